@@ -1,0 +1,87 @@
+namespace Headscratch.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Message);
+
+/// <summary>
+/// The platform log: plain lines at three levels, to the console, to a log file once one is opened,
+/// and to any capture a test holds. Safe to call from worker threads.
+/// </summary>
+public static class Log
+{
+    private static readonly object gate = new();
+    private static readonly List<LogCapture> captures = new();
+    private static StreamWriter? file;
+
+    /// <summary>Whether lines also go to the console (tests turn it off to keep their output short).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        lock (gate)
+        {
+            if (ToConsole)
+                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine($"{tag} {message}");
+            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {message}");
+            foreach (var c in captures) c.Add(new LogLine(level, message));
+        }
+    }
+
+    /// <summary>Sends lines to a file (appended); replaces the previous file.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+            try
+            {
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ERROR log file {path} cannot be opened: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate) { file?.Dispose(); file = null; }
+    }
+
+    /// <summary>Collects every line written until the capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        lock (gate) captures.Add(capture);
+        return capture;
+    }
+
+    internal static void Release(LogCapture capture)
+    {
+        lock (gate) captures.Remove(capture);
+    }
+}
+
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogLine> lines = new();
+
+    internal void Add(LogLine line) { lock (lines) lines.Add(line); }
+
+    /// <summary>A copy of the lines so far.</summary>
+    public IReadOnlyList<LogLine> Lines { get { lock (lines) return lines.ToArray(); } }
+
+    public IEnumerable<string> Messages(LogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Message);
+
+    public bool Contains(LogLevel level, string text) => Lines.Any(l => l.Level == level && l.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose() => Log.Release(this);
+}

@@ -1,0 +1,77 @@
+namespace Headscratch.Engine;
+
+/// <summary>
+/// One running game: its scene, clock, frame hooks, frame tasks, settings, subsystems and backend.
+/// There is one current runtime per process; the host creates it and makes it current.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    private static GameRuntime? current;
+
+    private readonly Dictionary<Type, IRuntimeSystem> systems = new();
+    private readonly List<Action>[] phases = [new(), new(), new(), new()];
+
+    public static GameRuntime Current => current ?? throw new InvalidOperationException("no game runtime is running");
+    public static bool HasCurrent => current is not null;
+
+    public GameRuntime(IPlatform platform, string dataFolder, string contentRoot)
+    {
+        if (current is not null) throw new InvalidOperationException("a game runtime is already running");
+        Platform = platform;
+        DataFolder = dataFolder;
+        ContentRoot = contentRoot;
+        Clock = new FrameClock();
+        Loop = new FrameLoop();
+        Tasks = new TaskScheduler(Clock);
+        Scene = new SceneGraph();
+        Settings = new SettingsStore(Path.Combine(dataFolder, SettingsStore.FileName));
+        current = this;
+    }
+
+    public IPlatform Platform { get; }
+    public string DataFolder { get; }
+    public string ContentRoot { get; }
+    public FrameClock Clock { get; }
+    public FrameLoop Loop { get; }
+    public TaskScheduler Tasks { get; }
+    public SceneGraph Scene { get; }
+    public SettingsStore Settings { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    public int TargetFrameRate { get; set; } = 60;
+    public bool QuitRequested { get; internal set; }
+    public bool IsQuitting { get; internal set; }
+
+    /// <summary>The subsystem of type T, created and attached on first use.</summary>
+    public T GetSystem<T>() where T : class, IRuntimeSystem, new()
+    {
+        if (systems.TryGetValue(typeof(T), out var s)) return (T)s;
+        var system = new T();
+        systems[typeof(T)] = system;
+        system.Attach(this);
+        return system;
+    }
+
+    public bool TryGetSystem<T>(out T? system) where T : class, IRuntimeSystem
+    {
+        bool found = systems.TryGetValue(typeof(T), out var s);
+        system = s as T;
+        return found;
+    }
+
+    public void AddPhaseHandler(FramePhase phase, Action handler) => phases[(int)phase].Add(handler);
+
+    internal void RunPhase(FramePhase phase)
+    {
+        var list = phases[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i](); }
+            catch (Exception e) { Log.Error($"[Engine] {phase} step failed: {e}"); }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,78 @@
+namespace Headscratch.Engine;
+
+/// <summary>Walks a subtree to apply activation changes and destruction with the lifecycle hooks.</summary>
+internal static class Hierarchy
+{
+    /// <summary>Recomputes active-in-hierarchy below (and including) the object and runs the hooks of what changed.</summary>
+    public static void RefreshActivity(SceneObject obj)
+    {
+        bool parentActive = obj.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        Apply(obj, parentActive);
+    }
+
+    private static void Apply(SceneObject obj, bool parentActive)
+    {
+        if (obj.IsDestroyed) return;
+        bool now = parentActive && obj.ActiveSelf;
+        bool changed = now != obj.ActiveInHierarchy;
+        obj.ActiveInHierarchy = now;
+        if (changed)
+        {
+            // hooks may add or remove components: walk a snapshot
+            var comps = obj.components.ToArray();
+            foreach (var c in comps)
+            {
+                if (c.IsDestroyed || obj.ActiveInHierarchy != now) continue;
+                if (now) c.Activate(); else c.Deactivate();
+            }
+        }
+        var children = obj.Transform.children.ToArray();
+        foreach (var child in children)
+            if (child.Parent == obj.Transform)
+                Apply(child.SceneObject, obj.ActiveInHierarchy);
+    }
+
+    /// <summary>Runs the first activation of a freshly assembled subtree (clone or template).</summary>
+    public static void Awaken(SceneObject root)
+    {
+        MarkBuilt(root);
+        root.ActiveInHierarchy = false;
+        SetInactiveBelow(root);
+        RefreshActivity(root);
+    }
+
+    private static void MarkBuilt(SceneObject obj)
+    {
+        obj.IsUnderConstruction = false;
+        foreach (var child in obj.Transform.children) MarkBuilt(child.SceneObject);
+    }
+
+    private static void SetInactiveBelow(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.children)
+        {
+            child.SceneObject.ActiveInHierarchy = false;
+            SetInactiveBelow(child.SceneObject);
+        }
+    }
+
+    /// <summary>Disables, runs destroy hooks and unlinks a whole subtree.</summary>
+    public static void Teardown(SceneObject obj)
+    {
+        var scene = GameRuntime.Current.Scene;
+        TeardownNode(obj);
+        if (obj.Transform.Parent is null) scene.RemoveRoot(obj);
+        else obj.Transform.DetachFromParent();
+    }
+
+    private static void TeardownNode(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.IsDestroyed = true;
+        foreach (var c in obj.components.ToArray())
+            if (!c.IsDestroyed) c.Teardown();
+        foreach (var child in obj.Transform.children.ToArray())
+            TeardownNode(child.SceneObject);
+        obj.ActiveInHierarchy = false;
+    }
+}

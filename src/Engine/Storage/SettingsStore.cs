@@ -1,0 +1,116 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Headscratch.Engine;
+
+/// <summary>
+/// Small int, float and string values by key, kept in one JSON file in the data folder.
+/// A key holds one value of one type; setting it with another type replaces it.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+
+    private readonly Dictionary<string, object> values = new();
+    private readonly string? path;
+    private bool dirty;
+
+    /// <summary>A store backed by the file at <paramref name="filePath"/>, or only in memory when null.</summary>
+    public SettingsStore(string? filePath)
+    {
+        path = filePath;
+        if (path is not null && File.Exists(path)) Load(path);
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key) { if (values.Remove(key)) dirty = true; }
+
+    public void DeleteAll() { values.Clear(); dirty = true; }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+        dirty = true;
+    }
+
+    /// <summary>Writes the file when something changed since the last save.</summary>
+    public void Save()
+    {
+        if (!dirty || path is null) return;
+        var root = new JsonObject();
+        foreach (var (key, value) in values)
+        {
+            root[key] = value switch
+            {
+                int i => new JsonObject { ["int"] = i },
+                float f => new JsonObject { ["float"] = f },
+                _ => new JsonObject { ["string"] = (string)value },
+            };
+        }
+        try
+        {
+            AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Settings] cannot write {path}: {e.Message}");
+        }
+    }
+
+    private void Load(string file)
+    {
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
+                ?? throw new JsonException("the top level is not an object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject entry || entry.Count != 1)
+                    throw new JsonException($"entry \"{key}\" is not one typed value");
+                var (type, value) = entry.First();
+                if (value is null) throw new JsonException($"entry \"{key}\" is null");
+                values[key] = type switch
+                {
+                    "int" => value.GetValue<int>(),
+                    "float" => value.GetValue<float>(),
+                    "string" => value.GetValue<string>(),
+                    _ => throw new JsonException($"entry \"{key}\" has unknown type \"{type}\""),
+                };
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        {
+            values.Clear();
+            string aside = AtomicFile.KeepAside(file);
+            Log.Error($"[Settings] {file} is damaged ({e.Message}); kept as {Path.GetFileName(aside)}, starting with defaults");
+        }
+    }
+}
+
+/// <summary>The current runtime's stored settings.</summary>
+public static class StoredSettings
+{
+    private static SettingsStore Store => GameRuntime.Current.Settings;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
+}

@@ -1,0 +1,32 @@
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>A service with one instance in the current scene, created on first use.</summary>
+public abstract class LazySingleton<T> : Component where T : LazySingleton<T>, new()
+{
+    protected static T? instance;
+
+    public static T Instance
+    {
+        get
+        {
+            if (!IsAlive(instance))
+                new SceneObject(typeof(T).Name).AddComponent<T>();
+            return instance!;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (instance is null)
+            instance = (T)this;
+        else if (instance != this)
+            Destroy(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,45 @@
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>A service with one instance that survives scene loads and stays gone once destroyed at shutdown.</summary>
+public abstract class PersistentLazySingleton<T> : Component where T : PersistentLazySingleton<T>, new()
+{
+    protected static T? instance;
+    protected static bool singletonDestroyed;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (singletonDestroyed)
+            {
+                Log.Warning("[Singleton] Singleton was already destroyed by quiting game. Returning null");
+                return null;
+            }
+            if (!IsAlive(instance))
+            {
+                new SceneObject(typeof(T).Name).AddComponent<T>();
+                if (IsAlive(instance)) DontDestroyOnLoad(instance.SceneObject);
+            }
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (instance is null && !singletonDestroyed)
+        {
+            instance = (T)this;
+            return;
+        }
+        if (instance != this) Destroy(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        singletonDestroyed = true;
+        instance = null;
+    }
+}
