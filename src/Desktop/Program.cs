@@ -1,5 +1,6 @@
 using Headscratch.Desktop;
 using Headscratch.Engine;
+using Headscratch.Game;
 
 LaunchOptions options;
 try
@@ -15,5 +16,6 @@ catch (ArgumentException e)
 
 using var host = new GameHost(new NullPlatform(), options.DataDir);
 Log.Info($"[Headscratch] {Application.Version} started, data folder {host.Runtime.DataFolder}");
+GameScene.Build();
 host.Run(options.QuitAfterSeconds ?? 0.1);
 return 0;
