@@ -1,0 +1,3 @@
+namespace Headscratch.Engine;
+
+public interface IColorTarget { Color Color { get; set; } }
