@@ -1,0 +1,87 @@
+using System.Buffers.Binary;
+
+namespace Headscratch.Engine;
+
+/// <summary>The format facts of a WAV or Ogg Vorbis file, read from its headers without decoding it.</summary>
+public readonly record struct AudioFileHeader(int Frequency, int Channels, long Samples)
+{
+    public float Length => Frequency > 0 ? (float)((double)Samples / Frequency) : 0f;
+
+    /// <exception cref="InvalidDataException">not a WAV or Ogg Vorbis file, or its headers are damaged</exception>
+    public static AudioFileHeader Read(Stream stream)
+    {
+        Span<byte> magic = stackalloc byte[4];
+        if (stream.ReadAtLeast(magic, 4, throwOnEndOfStream: false) < 4) throw new InvalidDataException("file too short for audio");
+        stream.Seek(0, SeekOrigin.Begin);
+        if (magic.SequenceEqual("RIFF"u8)) return Wav(stream);
+        if (magic.SequenceEqual("OggS"u8)) return Ogg(stream);
+        throw new InvalidDataException("not a WAV or Ogg file");
+    }
+
+    public static AudioFileHeader ReadFile(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return Read(stream);
+    }
+
+    private static AudioFileHeader Wav(Stream s)
+    {
+        Span<byte> head = stackalloc byte[12];
+        s.ReadExactly(head);
+        if (!head[8..12].SequenceEqual("WAVE"u8)) throw new InvalidDataException("RIFF file that is not WAVE");
+        int channels = 0, frequency = 0, blockAlign = 0;
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> fmt = stackalloc byte[16];
+        while (s.ReadAtLeast(chunk, 8, throwOnEndOfStream: false) == 8)
+        {
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
+            if (chunk[..4].SequenceEqual("fmt "u8))
+            {
+                if (size < 16) throw new InvalidDataException("WAV format chunk too short");
+                s.ReadExactly(fmt);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                frequency = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt[12..]);
+                s.Seek(size - 16 + (size & 1), SeekOrigin.Current);
+            }
+            else if (chunk[..4].SequenceEqual("data"u8))
+            {
+                if (channels <= 0 || frequency <= 0 || blockAlign <= 0) throw new InvalidDataException("WAV data before a valid format chunk");
+                // a size larger than the file (streamed writers leave it open) counts what is there
+                long available = Math.Min(size, s.Length - s.Position);
+                return new AudioFileHeader(frequency, channels, available / blockAlign);
+            }
+            else s.Seek(size + (size & 1), SeekOrigin.Current);
+        }
+        throw new InvalidDataException("WAV file without a data chunk");
+    }
+
+    private static AudioFileHeader Ogg(Stream s)
+    {
+        // first page: the Vorbis identification packet
+        Span<byte> page = stackalloc byte[27];
+        s.ReadExactly(page);
+        int segments = page[26];
+        Span<byte> table = stackalloc byte[255];
+        s.ReadExactly(table[..segments]);
+        Span<byte> id = stackalloc byte[16];
+        s.ReadExactly(id);
+        if (id[0] != 1 || !id[1..7].SequenceEqual("vorbis"u8)) throw new InvalidDataException("Ogg file that is not Vorbis");
+        int channels = id[11];
+        int frequency = BinaryPrimitives.ReadInt32LittleEndian(id[12..]);
+        if (channels <= 0 || frequency <= 0) throw new InvalidDataException("Vorbis header with no channels or rate");
+
+        // the last page's granule position is the stream's length in samples
+        long tail = Math.Min(s.Length, 65536);
+        var buffer = new byte[tail];
+        s.Seek(-tail, SeekOrigin.End);
+        s.ReadExactly(buffer);
+        for (int i = buffer.Length - 27; i >= 0; i--)
+        {
+            if (buffer[i] != (byte)'O' || !buffer.AsSpan(i, 4).SequenceEqual("OggS"u8)) continue;
+            long granule = BinaryPrimitives.ReadInt64LittleEndian(buffer.AsSpan(i + 6));
+            if (granule >= 0) return new AudioFileHeader(frequency, channels, granule);
+        }
+        throw new InvalidDataException("Ogg file without a final page");
+    }
+}
