@@ -133,7 +133,7 @@ public sealed class DrawList
             ref readonly var c = ref added[i];
             span[i] = new SortEntry(c.SortingLayer, c.SortingOrder, c.Depth, i);
         }
-        span.Sort(default(BackToFront));
+        span.Sort();
         for (int i = 0; i < count; i++) sorted[i] = added[span[i].Index];
         isSorted = true;
     }
@@ -183,16 +183,15 @@ public sealed class DrawList
     /// <summary>The x/y part of a world matrix.</summary>
     private static Matrix3x2 Planar(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
 
-    private readonly record struct SortEntry(int Layer, int Order, float Depth, int Index);
-
-    private readonly struct BackToFront : IComparer<SortEntry>
+    /// <summary>Back to front; comparable itself so that sorting needs no comparer object.</summary>
+    private readonly record struct SortEntry(int Layer, int Order, float Depth, int Index) : IComparable<SortEntry>
     {
-        public int Compare(SortEntry a, SortEntry b)
+        public int CompareTo(SortEntry b)
         {
-            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
-            if (a.Depth != b.Depth) return a.Depth > b.Depth ? -1 : 1; // farther (larger z) first
-            return a.Index.CompareTo(b.Index);
+            if (Layer != b.Layer) return Layer < b.Layer ? -1 : 1;
+            if (Order != b.Order) return Order < b.Order ? -1 : 1;
+            if (Depth != b.Depth) return Depth > b.Depth ? -1 : 1; // farther (larger z) first
+            return Index.CompareTo(b.Index);
         }
     }
 }

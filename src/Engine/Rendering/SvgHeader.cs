@@ -19,7 +19,9 @@ public readonly record struct SvgHeader(float Width, float Height, float? Pixels
             using var reader = XmlReader.Create(stream, settings);
             if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
                 throw new InvalidDataException("the root element is not <svg>");
-            return FromRoot(reader);
+            var header = FromRoot(reader);
+            while (reader.Read()) { } // the rest must be well-formed too, or the backend could not draw it
+            return header;
         }
         catch (XmlException e)
         {
