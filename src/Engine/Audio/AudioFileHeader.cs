@@ -13,8 +13,15 @@ public readonly record struct AudioFileHeader(int Frequency, int Channels, long 
         Span<byte> magic = stackalloc byte[4];
         if (stream.ReadAtLeast(magic, 4, throwOnEndOfStream: false) < 4) throw new InvalidDataException("file too short for audio");
         stream.Seek(0, SeekOrigin.Begin);
-        if (magic.SequenceEqual("RIFF"u8)) return Wav(stream);
-        if (magic.SequenceEqual("OggS"u8)) return Ogg(stream);
+        try
+        {
+            if (magic.SequenceEqual("RIFF"u8)) return Wav(stream);
+            if (magic.SequenceEqual("OggS"u8)) return Ogg(stream);
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException("audio file ends early");
+        }
         throw new InvalidDataException("not a WAV or Ogg file");
     }
 
