@@ -59,12 +59,13 @@ public sealed class Sprite
     /// A sprite of an SVG file: its size from the file, its pixels per unit and pivot from the root element's
     /// data-pixels-per-unit and data-pivot when given (else 100 and the centre).
     /// </summary>
-    /// <param name="fullPath">the file on disk</param>
-    /// <param name="assetPath">its path relative to the content root, the key the backend rasterizes it by</param>
-    /// <exception cref="InvalidDataException">the file is not a usable SVG; the message says why</exception>
-    public static Sprite LoadSvg(string fullPath, string assetPath)
+    /// <param name="contentRoot">the content folder</param>
+    /// <param name="assetPath">the file's path under it, the key the backend rasterizes it by</param>
+    /// <exception cref="InvalidDataException">the path leads outside the content root, or the file is not a usable SVG; the message says why</exception>
+    /// <exception cref="IOException">the file cannot be read</exception>
+    public static Sprite LoadSvg(string contentRoot, string assetPath)
     {
-        var header = SvgHeader.ReadFile(fullPath);
+        var header = SvgHeader.ReadFile(ContentFile.Resolve(contentRoot, assetPath));
         var texture = Texture.FromSvg(assetPath, header.Width, header.Height);
         return new Sprite(NameOf(assetPath), texture, new Rect(0, 0, header.Width, header.Height),
             header.Pivot ?? DefaultPivot, header.PixelsPerUnit ?? DefaultPixelsPerUnit);

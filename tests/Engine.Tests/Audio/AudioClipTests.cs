@@ -12,8 +12,8 @@ public class AudioClipTests
     [InlineData(48000, 2, 24, 96000, false)]
     public void Wav_length_comes_from_its_format_and_data_chunks(int rate, int channels, int bits, int samples, bool extraChunk)
     {
-        string path = Temp(".wav", Wav(rate, channels, bits, samples, extraChunk));
-        var clip = AudioClip.LoadFile(path, "Sounds/Button.wav");
+        string root = Content("Sounds/Button.wav", Wav(rate, channels, bits, samples, extraChunk));
+        var clip = AudioClip.LoadFile(root, "Sounds/Button.wav");
         Assert.Equal("Button", clip.Name);
         Assert.Equal("Sounds/Button.wav", clip.AssetPath);
         Assert.Equal((rate, channels), (clip.Frequency, clip.Channels));
@@ -27,7 +27,7 @@ public class AudioClipTests
         file.Write(OggPage(granule: 0, VorbisId(channels: 2, rate: 32000)));
         file.Write(OggPage(granule: 16000, new byte[300]));
         file.Write(OggPage(granule: 80000, new byte[200]));
-        var clip = AudioClip.LoadFile(Temp(".ogg", file.ToArray()), "tracks/theme.ogg");
+        var clip = AudioClip.LoadFile(Content("tracks/theme.ogg", file.ToArray()), "tracks/theme.ogg");
         Assert.Equal("theme", clip.Name);
         Assert.Equal(2.5f, clip.Length, 5);
         Assert.Equal(32000, clip.Frequency);
@@ -44,8 +44,8 @@ public class AudioClipTests
     [InlineData("RIFF\0\0\0\0WAVE", "without a data chunk")]
     public void Damaged_audio_files_fail_with_the_reason(string content, string reason)
     {
-        string path = Temp(".wav", Encoding.Latin1.GetBytes(content));
-        var e = Assert.Throws<InvalidDataException>(() => AudioClip.LoadFile(path, "Sounds/x.wav"));
+        string root = Content("Sounds/x.wav", Encoding.Latin1.GetBytes(content));
+        var e = Assert.Throws<InvalidDataException>(() => AudioClip.LoadFile(root, "Sounds/x.wav"));
         Assert.Contains(reason, e.Message);
     }
 
@@ -53,8 +53,8 @@ public class AudioClipTests
     public void A_truncated_wav_counts_the_samples_it_holds()
     {
         var bytes = Wav(8000, 1, 16, 8000, false);
-        string path = Temp(".wav", bytes.AsSpan(0, 44 + 4000).ToArray());
-        Assert.Equal(0.25f, AudioClip.LoadFile(path, "Sounds/cut.wav").Length, 5);
+        string root = Content("Sounds/cut.wav", bytes.AsSpan(0, 44 + 4000).ToArray());
+        Assert.Equal(0.25f, AudioClip.LoadFile(root, "Sounds/cut.wav").Length, 5);
     }
 
     private static byte[] Wav(int rate, int channels, int bits, int samples, bool extraChunk)
@@ -91,10 +91,13 @@ public class AudioClipTests
         return page;
     }
 
-    private static string Temp(string extension, byte[] bytes)
+    /// <summary>A fresh content root holding one file; returns the root.</summary>
+    private static string Content(string assetPath, byte[] bytes)
     {
-        string path = Path.Combine(Path.GetTempPath(), $"clip-{Guid.NewGuid():N}{extension}");
+        string root = Directory.CreateTempSubdirectory("content-").FullName;
+        string path = Path.Combine(root, assetPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
-        return path;
+        return root;
     }
 }

@@ -16,8 +16,8 @@ public class SpriteTests
     [InlineData("width=\"64\" height=\"64\" data-pixels-per-unit=\"64\" data-pivot=\"0.5 0.9\"", 64, 64, 64, 0.5, 0.9)]
     public void Svg_size_and_sprite_settings_come_from_the_root_element(string attributes, float w, float h, float ppu, float px, float py)
     {
-        string path = WriteSvg($"<?xml version=\"1.0\"?>\n<!-- art -->\n<svg xmlns=\"http://www.w3.org/2000/svg\" {attributes}><rect width=\"1\" height=\"1\"/></svg>");
-        var sprite = Sprite.LoadSvg(path, "Sprites/test/piece.svg");
+        string root = WriteSvg("Sprites/test/piece.svg", $"<?xml version=\"1.0\"?>\n<!-- art -->\n<svg xmlns=\"http://www.w3.org/2000/svg\" {attributes}><rect width=\"1\" height=\"1\"/></svg>");
+        var sprite = Sprite.LoadSvg(root, "Sprites/test/piece.svg");
 
         Assert.Equal("piece", sprite.Name);
         Assert.Equal("Sprites/test/piece.svg", sprite.AssetPath);
@@ -40,8 +40,8 @@ public class SpriteTests
     [InlineData("", "not well-formed")]
     public void Unusable_svg_fails_with_the_reason(string text, string reason)
     {
-        string path = WriteSvg(text);
-        var e = Assert.Throws<InvalidDataException>(() => Sprite.LoadSvg(path, "Sprites/bad.svg"));
+        string root = WriteSvg("Sprites/bad.svg", text);
+        var e = Assert.Throws<InvalidDataException>(() => Sprite.LoadSvg(root, "Sprites/bad.svg"));
         Assert.Contains(reason, e.Message);
     }
 
@@ -50,8 +50,8 @@ public class SpriteTests
     {
         string secret = Path.Combine(Path.GetTempPath(), $"secret-{Guid.NewGuid():N}.txt");
         File.WriteAllText(secret, "100");
-        string path = WriteSvg($"<?xml version=\"1.0\"?><!DOCTYPE svg [<!ENTITY w SYSTEM \"file://{secret}\">]><svg width=\"20\" height=\"30\"><text>&w;</text></svg>");
-        var e = Assert.Throws<InvalidDataException>(() => SvgHeader.ReadFile(path));
+        string root = WriteSvg("e.svg", $"<?xml version=\"1.0\"?><!DOCTYPE svg [<!ENTITY w SYSTEM \"file://{secret}\">]><svg width=\"20\" height=\"30\"><text>&w;</text></svg>");
+        var e = Assert.Throws<InvalidDataException>(() => Sprite.LoadSvg(root, "e.svg"));
         Assert.Contains("entity", e.Message);
         Assert.DoesNotContain("100", e.Message);
     }
@@ -108,10 +108,26 @@ public class SpriteTests
         Assert.Contains(reason, e.Message);
     }
 
-    private static string WriteSvg(string text)
+    [Theory]
+    [InlineData("../outside.svg")]
+    [InlineData("Sprites/../../outside.svg")]
+    [InlineData("/etc/hostname")]
+    [InlineData("")]
+    public void Asset_paths_stay_inside_the_content_root(string assetPath)
     {
-        string path = Path.Combine(Path.GetTempPath(), $"sprite-{Guid.NewGuid():N}.svg");
+        string root = WriteSvg("Sprites/ok.svg", "<svg width=\"1\" height=\"1\"/>");
+        File.WriteAllText(Path.Combine(root, "..", "outside.svg"), "<svg width=\"1\" height=\"1\"/>");
+        var e = Assert.Throws<InvalidDataException>(() => Sprite.LoadSvg(root, assetPath));
+        Assert.Contains("content root", e.Message);
+    }
+
+    /// <summary>A fresh content root holding one file; returns the root.</summary>
+    private static string WriteSvg(string assetPath, string text)
+    {
+        string root = Path.Combine(Directory.CreateTempSubdirectory("content-").FullName, "content");
+        string path = Path.Combine(root, assetPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text, new UTF8Encoding(false));
-        return path;
+        return root;
     }
 }
