@@ -1,0 +1,51 @@
+namespace Headscratch.Engine;
+
+/// <summary>The keys the game reads.</summary>
+public enum Key
+{
+    None = 0,
+    Enter,
+    Escape,
+    Space,
+    N,
+}
+
+/// <summary>
+/// Keys pressed this frame. The backend feeds each key press before the frame's input step; in that step the
+/// fed presses become this frame's, and those of the frame before are forgotten.
+/// </summary>
+public sealed class KeyboardSystem : IRuntimeSystem
+{
+    private readonly HashSet<Key> fed = new();
+    private readonly HashSet<Key> pressed = new();
+
+    public void Attach(GameRuntime runtime) => runtime.AddPhaseHandler(FramePhase.Input, Process);
+
+    /// <summary>A press of <paramref name="key"/> since the last frame.</summary>
+    public void Feed(Key key)
+    {
+        if (key != Key.None) fed.Add(key);
+    }
+
+    public bool WasPressedThisFrame(Key key) => pressed.Contains(key);
+
+    private void Process()
+    {
+        pressed.Clear();
+        pressed.UnionWith(fed);
+        fed.Clear();
+    }
+}
+
+/// <summary>The keyboard of the current frame.</summary>
+public static class Keyboard
+{
+    public static bool GetKeyDown(Key key) => GameRuntime.Current.GetSystem<KeyboardSystem>().WasPressedThisFrame(key);
+
+    /// <summary>Headless: presses a key and steps one frame.</summary>
+    public static void PressKey(this HeadlessHost host, Key key, float delta = HeadlessPointer.FrameTime)
+    {
+        host.Runtime.GetSystem<KeyboardSystem>().Feed(key);
+        host.Step(delta);
+    }
+}

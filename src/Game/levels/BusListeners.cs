@@ -1,0 +1,11 @@
+namespace Headscratch.Game;
+
+/// <summary>Removing bus handlers when a component is disabled; skipped at shutdown, when the bus goes away with the scene.</summary>
+internal static class BusListeners
+{
+    public static void Remove(EventID eventID, Action<object?> handler)
+    {
+        if (Engine.Application.IsQuitting) return;
+        EventDispatcher.Instance.RemoveListener(eventID, handler);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>
+/// A draggable object: it follows the pointer while held, plays a drag sound once it leaves home, and on release
+/// either reports the drop and springs back home (<see cref="autoBack"/>) or stays where it was dropped.
+/// </summary>
+public sealed class DragDrop : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
+{
+    public const int DraggedSortingOrder = 100;
+    public const float SoundDistance = 0.1f;
+    public const float BackDelay = 0.1f;
+
+    public bool isDragging;
+
+    /// <summary>The object may be moved; false once the level is solved.</summary>
+    public bool isPlaying = true;
+
+    public bool alreadyPlaySound;
+
+    /// <summary>On release, report the drop and spring back to the start position.</summary>
+    public bool autoBack = true;
+
+    public Vector3 mouseDragStartPosition;
+    public Vector3 spriteDragStartPosition;
+    public Vector3 originPos;
+    public SpriteRenderer? spr;
+    public int orderLayer;
+
+    protected override void Start()
+    {
+        spr ??= GetComponent<SpriteRenderer>();
+        if (IsAlive(spr)) orderLayer = spr.SortingOrder;
+        originPos = Transform.Position;
+        isPlaying = true;
+    }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        isDragging = true;
+        mouseDragStartPosition = new Vector3(e.WorldPosition, 0);
+        spriteDragStartPosition = Transform.Position;
+        if (IsAlive(spr)) spr.SortingOrder = DraggedSortingOrder;
+        this.PostEvent(EventID.IsDrag);
+    }
+
+    public void OnPointerDrag(PointerEvent e)
+    {
+        if (!isDragging || !isPlaying) return;
+        Transform.Position = spriteDragStartPosition + (new Vector3(e.WorldPosition, 0) - mouseDragStartPosition);
+        if (alreadyPlaySound) return;
+        var p = Transform.Position;
+        if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(originPos.X, originPos.Y)) <= SoundDistance) return;
+        SoundManager.Play("Move_Drag");
+        alreadyPlaySound = true;
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        isDragging = false;
+        alreadyPlaySound = false;
+        if (IsAlive(spr)) spr.SortingOrder = orderLayer;
+        if (!autoBack) return;
+        this.PostEvent(EventID.CheckDrag);
+        Tween.DelayedCall(BackDelay, BackToOriginPos).SetTarget(this);
+    }
+
+    /// <summary>Moves the object home and plays its "1" once when it carries a skeletal animation.</summary>
+    public void BackToOriginPos()
+    {
+        Transform.Position = originPos;
+        if (GetComponent<SkeletonAnimation>() is { } anim) LevelAnimation.Play(anim, "1", loop: false);
+    }
+}

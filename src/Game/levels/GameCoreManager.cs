@@ -1,0 +1,144 @@
+using System.Globalization;
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>
+/// Controller of the level being played: blocks its input with a cover while popups are open or once it is won,
+/// records the win once (win counter, first-win analytics, next stage unlocked and made current, save) and
+/// announces <see cref="EventID.FinishLevel"/>; reports session start and end on focus changes.
+/// </summary>
+public sealed class GameCoreManager : Component
+{
+    /// <summary>A touch-blocking cover over the level, active while input must not reach it.</summary>
+    public SceneObject? maskCollider;
+
+    public Level? currentLevel;
+
+    /// <summary>The first catalogue stage named like the live level.</summary>
+    public StageData? currentLevelData;
+
+    /// <summary>A hint was shown during this level.</summary>
+    public bool useHint;
+
+    public bool isWin;
+
+    /// <summary>Open popups; the splash screen counts as one at start.</summary>
+    public int popupShow = 1;
+
+    public DateTime pauseTime;
+    public DateTime startTime;
+
+    private static DataManager Data => DataManager.Instance;
+
+    protected override void OnEnable()
+    {
+        pauseTime = DateTime.Now;
+        var bus = EventDispatcher.Instance;
+        bus.RegisterListener(EventID.InitLevel, InitLevelHandler);
+        bus.RegisterListener(EventID.InitLevelInfo, InitLevelInfoHandler);
+        bus.RegisterListener(EventID.OnCheckLevelPass, OnCheckLevelPassHandler);
+        bus.RegisterListener(EventID.ShowHint, ShowHintHandler);
+        foreach (var id in PopupOpened) bus.RegisterListener(id, PopupShow);
+        foreach (var id in PopupClosed) bus.RegisterListener(id, PopupHide);
+        HandleCanPlay();
+    }
+
+    protected override void OnDisable()
+    {
+        BusListeners.Remove(EventID.InitLevel, InitLevelHandler);
+        BusListeners.Remove(EventID.InitLevelInfo, InitLevelInfoHandler);
+        BusListeners.Remove(EventID.OnCheckLevelPass, OnCheckLevelPassHandler);
+        BusListeners.Remove(EventID.ShowHint, ShowHintHandler);
+        foreach (var id in PopupOpened) BusListeners.Remove(id, PopupShow);
+        foreach (var id in PopupClosed) BusListeners.Remove(id, PopupHide);
+    }
+
+    private static readonly EventID[] PopupOpened = [EventID.ShowListLevel, EventID.ShowSetting, EventID.ShowDailyReward];
+    private static readonly EventID[] PopupClosed = [EventID.HideListLevel, EventID.HideSetting, EventID.HideDailyReward, EventID.SplashHide];
+
+    /// <summary>The cover is up while a popup is open or the level is won; the level learns whether a popup is open.</summary>
+    private void HandleCanPlay()
+    {
+        if (IsAlive(maskCollider)) maskCollider.SetActive(popupShow != 0 || isWin);
+        if (IsAlive(currentLevel)) currentLevel.SetPopup(popupShow != 0);
+    }
+
+    public void InitLevelHandler(object? payload)
+    {
+        startTime = DateTime.Now;
+        isWin = false;
+        HandleCanPlay();
+    }
+
+    public void InitLevelInfoHandler(object? payload)
+    {
+        currentLevel = payload as Level;
+        string? name = IsAlive(currentLevel) ? currentLevel.Name : null;
+        currentLevelData = Data.StagesAsset?.list.FirstOrDefault(stage => stage.name == name);
+        useHint = false;
+        HandleCanPlay(); // a level that finished loading after InitLevel must still learn of open popups
+    }
+
+    public void ShowHintHandler(object? payload) => useHint = true;
+
+    public void PopupShow(object? payload)
+    {
+        popupShow++;
+        HandleCanPlay();
+    }
+
+    public void PopupHide(object? payload)
+    {
+        popupShow--;
+        HandleCanPlay();
+    }
+
+    public void OnCheckLevelPassHandler(object? payload)
+    {
+        if (isWin) return;
+        WinHandle();
+        this.PostEvent(EventID.FinishLevel, currentLevel);
+        isWin = true;
+        HandleCanPlay();
+    }
+
+    /// <summary>Records the win of the current stage; the next stage in list order is unlocked and made current.</summary>
+    private void WinHandle()
+    {
+        if (Data.StagesAsset is not { } stages || stages.Current is not { } won) return;
+        Data.needUpdateLevel.Add(won.index);
+        var next = stages.GetNext(won.index);
+        if (next is { isUnlocked: false })
+        {
+            FirebaseManager.Instance?.LogEvent(new Feature_LEVEL_STATUS
+            {
+                Level = Text(won.level),
+                FailCount = Text(won.failCount),
+                UseHint = useHint ? Feature_LEVEL_STATUS.USE_HINT._yes : Feature_LEVEL_STATUS.USE_HINT._no,
+            });
+        }
+        won.winCount++;
+        if (won.level == 15 && won.winCount == 1)
+        {
+            FirebaseManager.Instance?.LogEvent("pass_level_15");
+            AppsflyerHelper.Log(AppsflyerHelper.eventId.pass_level_15);
+        }
+        if (next is not null)
+        {
+            next.isUnlocked = true;
+            stages.Current = next;
+        }
+        Data.Save();
+    }
+
+    protected internal override void OnApplicationFocus(bool hasFocus)
+    {
+        var stage = Data.CurrentStage;
+        string level = Text(stage?.level ?? 0), failCount = Text(stage?.failCount ?? 0);
+        if (hasFocus) FirebaseManager.Instance?.LogEvent(new Feature_SESSION_START { Level = level, FailCount = failCount });
+        else FirebaseManager.Instance?.LogEvent(new Feature_SESSION_END { Level = level, FailCount = failCount });
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>The solved state and the timed win sequence that ends in <see cref="EventID.OnCheckLevelPass"/>.</summary>
+public partial class Level
+{
+    public const string ResultAnimation = "2";
+    public const string WinLoopAnimation = "3";
+
+    /// <summary>Shows the pictures and animations of the solved state and hides those of the unsolved one.</summary>
+    protected void DisplayResult()
+    {
+        foreach (var anim in showAnim) SetActive(anim, true);
+        foreach (var art in showArt) SetActive(art, true);
+        foreach (var art in hideArt) SetActive(art, false);
+        foreach (var anim in hideAnim) SetActive(anim, false);
+        bool playsResult = levelType is LevelType.NORMAL or LevelType.ERASE or LevelType.DRAW
+            || (levelType == LevelType.FIND && multipleChoice);
+        if (playsResult)
+        {
+            duration2 = 0;
+            foreach (var anim in showAnim)
+                if (LevelAnimation.Play(anim, ResultAnimation, loop: false) is { } length)
+                    duration2 = Math.Max(duration2, length);
+        }
+        StartTask(DisplayAnim(duration2));
+    }
+
+    /// <summary>After <paramref name="duration"/> game seconds every show animation loops "3".</summary>
+    public IEnumerator DisplayAnim(float duration)
+    {
+        yield return new WaitForSeconds(duration);
+        foreach (var anim in showAnim) LevelAnimation.Play(anim, WinLoopAnimation, loop: true);
+    }
+
+    /// <summary>The win sequence: the result plays out, the victory sound and tick, then the win is reported.</summary>
+    protected IEnumerator WaitAnimWin()
+    {
+        this.PostEvent(EventID.OnWaitWin);
+        yield return new WaitForSeconds(duration2);
+        yield return new WaitForSeconds(timeAppearTickSoundWin);
+        PauseMusic();
+        PlayVictory();
+        yield return new WaitForSeconds(duration3() - timeAppearTickSoundWin);
+        this.PostEvent(EventID.OnCheckLevelPass);
+    }
+
+    /// <summary>Length of the looping win animations plus <see cref="timeAppearPopupWin"/> for each; 0 without any.</summary>
+    public float duration3()
+    {
+        float total = 0;
+        foreach (var anim in showAnim)
+            if (LevelAnimation.Length(anim, WinLoopAnimation) is { } length)
+                total = timeAppearPopupWin + Math.Max(total, length);
+        return total;
+    }
+
+    /// <summary>The music stops for the win staging; the next level's start resumes it.</summary>
+    protected static void PauseMusic()
+    {
+        if (MusicManager.IsOn) MusicManager.Pause();
+    }
+
+    /// <summary>The victory sound, and the tick shown for one real second.</summary>
+    protected void PlayVictory()
+    {
+        SoundManager.Play("Victory");
+        if (!IsAlive(tick)) return;
+        var shown = tick;
+        shown.SetActive(true);
+        Tween.DelayedCall(1f, () => { if (IsAlive(shown)) shown.SetActive(false); }).SetTarget(shown);
+    }
+
+    protected void CollectItem(int index)
+    {
+        SoundManager.Play("Collect");
+        if (!IsAlive(collectionGroup) || index < 0 || index >= collectionGroup.ChildCount) return;
+        var slot = collectionGroup.GetChild(index);
+        if (slot.ChildCount > 0) slot.GetChild(0).SceneObject.SetActive(true);
+    }
+
+    /// <summary>Posts <see cref="EventID.HintRemain"/> when no target is hinted and some target is unfinished.</summary>
+    protected void CheckHintChosenAndFinish()
+    {
+        if (!listTarget.Any(static t => t.isHintChosen) && !listTarget.All(static t => t.isFinish))
+            this.PostEvent(EventID.HintRemain);
+    }
+
+    private static void SetActive(Component? component, bool active)
+    {
+        if (IsAlive(component)) component.SceneObject.SetActive(active);
+    }
+}
