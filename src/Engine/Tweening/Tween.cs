@@ -20,6 +20,7 @@ public abstract partial class Tween
     private int completedLoops;
     private int moveVersion;
     private int loops = 1;
+    private bool jumping;
 
     protected Tween(float duration)
     {
@@ -73,15 +74,26 @@ public abstract partial class Tween
             Log.Warning("[Tween] a tween inside a sequence ends with its sequence; kill the sequence instead");
             return;
         }
-        if (complete && EffectiveLoops > 0) MoveTo(TotalDuration, callbacks: true);
+        if (complete && EffectiveLoops > 0)
+        {
+            if (jumping) return; // asked again by a callback of the jump itself: that jump ends it
+            JumpToEnd(callbacks: true);
+        }
         if (IsActive) End(callbacks: true);
     }
 
     /// <summary>Jumps to the end (endless tweens have none); without callbacks no start, update, complete or kill callback runs.</summary>
     public void Complete(bool withCallbacks = true)
     {
-        if (!IsActive || parent is not null || EffectiveLoops < 0) return;
-        MoveTo(TotalDuration, withCallbacks);
+        if (!IsActive || parent is not null || EffectiveLoops < 0 || jumping) return;
+        JumpToEnd(withCallbacks);
+    }
+
+    private void JumpToEnd(bool callbacks)
+    {
+        jumping = true;
+        try { MoveTo(TotalDuration, callbacks); }
+        finally { jumping = false; }
     }
 
     public void Pause() => IsPlaying = false;
