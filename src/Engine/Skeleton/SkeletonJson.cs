@@ -89,7 +89,7 @@ public static class SkeletonJson
             int bone = Array.FindIndex(bones, b => b.Name == boneNode.String());
             if (bone < 0) throw boneNode.Fault($"no bone named \"{boneNode.String()}\"");
             var own = new Dictionary<string, AttachmentData>();
-            if (attachments?.Optional(name) is { } set)
+            if (attachments?.Entry(name) is { } set)
                 foreach (var (aName, a) in set.Properties())
                 {
                     a.Only("sprite", "x", "y", "rotation", "scaleX", "scaleY");
@@ -178,6 +178,10 @@ public static class SkeletonJson
         public Node? Optional(string property)
             => Expect(JsonValueKind.Object, "an object").TryGetProperty(property, out var v) && v.ValueKind != JsonValueKind.Undefined
                 ? new Node(File, $"{Path}.{property}", v) : null;
+
+        /// <summary>A member of a map keyed by names, written ["name"] in paths.</summary>
+        public Node? Entry(string key)
+            => Optional(key) is { } n ? n with { Path = $"{Path}[\"{key}\"]" } : null;
 
         /// <summary>Refuses properties other than the given ones, so that misspelt names are caught.</summary>
         public void Only(params string[] allowed)
