@@ -10,7 +10,7 @@ public sealed class TweenSystem : IRuntimeSystem
     private FrameClock clock = null!;
 
     /// <summary>The random source of shakes; seeded so that a run can be replayed.</summary>
-    internal Random Random { get; private set; } = new(1);
+    internal Random Random { get; } = new(1);
 
     public void Attach(GameRuntime runtime)
     {
@@ -28,8 +28,6 @@ public sealed class TweenSystem : IRuntimeSystem
             return n;
         }
     }
-
-    public void Reseed(int seed) => Random = new Random(seed);
 
     internal void Add(Tween tween)
     {
