@@ -35,7 +35,7 @@ public static class SkeletonJson
                     string clipPath = node.String();
                     string text;
                     try { text = readClip(clipPath); }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
                     {
                         throw node.Fault($"the shared clip \"{clipPath}\" cannot be read: {e.Message}");
                     }

@@ -19,7 +19,7 @@ public sealed class SkeletonLibrary : IRuntimeSystem
         if (skeletons.TryGetValue(path, out var cached)) return cached;
         string text;
         try { text = Read(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new SkeletonDataException($"{path}: cannot be read: {e.Message}");
         }
@@ -32,8 +32,8 @@ public sealed class SkeletonLibrary : IRuntimeSystem
     public Sprite? SpriteFor(string assetPath)
     {
         if (sprites.TryGetValue(assetPath, out var sprite)) return sprite;
-        try { sprite = Sprite.LoadSvg(FullPath(Normalize(assetPath)), Normalize(assetPath)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
+        try { sprite = Sprite.LoadSvg(contentRoot, Normalize(assetPath)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"[Skeleton] sprite \"{assetPath}\" cannot be used: {e.Message}");
             sprite = null;
@@ -42,15 +42,7 @@ public sealed class SkeletonLibrary : IRuntimeSystem
         return sprite;
     }
 
-    private string Read(string path) => File.ReadAllText(FullPath(path));
-
-    private string FullPath(string path)
-    {
-        string full = Path.GetFullPath(Path.Combine(contentRoot, path));
-        if (!full.StartsWith(contentRoot.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            throw new ArgumentException($"\"{path}\" is outside the content folder");
-        return full;
-    }
+    private string Read(string path) => File.ReadAllText(ContentFile.Resolve(contentRoot, path));
 
     private static string Normalize(string path) => path.Trim().Replace('\\', '/').TrimStart('/');
 }
