@@ -123,11 +123,12 @@ public sealed class Sequence : Tween
         Span(renderedLocal, target, callbacks, version);
     }
 
+    private protected override void RenderStart() => Restart(0);
+
     /// <summary>Rewinds every nested tween, last first, without callbacks, and enters <paramref name="loop"/> at its start.</summary>
     private void Restart(int loop)
     {
-        for (int i = items.Count - 1; i >= 0; i--)
-            if (items[i].Tween is { HasStarted: true } t && t.Elapsed != 0) t.MoveTo(0, callbacks: false);
+        for (int i = items.Count - 1; i >= 0; i--) items[i].Tween?.Rewind();
         renderedLoop = loop;
         renderedLocal = LoopStart(loop);
         enteringLoop = true;
@@ -144,13 +145,18 @@ public sealed class Sequence : Tween
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (item.Tween is { } tween)
+                bool passed = item.Start <= to && (item.Start > from || (entering && item.Start >= from));
+                if (item.Tween is { LengthInSequence: <= 0 } instant)
+                {
+                    if (passed) instant.MoveTo(0, callbacks);
+                }
+                else if (item.Tween is { } tween)
                 {
                     double local = Math.Clamp(to - item.Start, 0, tween.LengthInSequence);
                     if ((tween.HasStarted ? tween.Elapsed != local : to >= item.Start - Epsilon))
                         tween.MoveTo(local, callbacks);
                 }
-                else if (callbacks && item.Start <= to && (item.Start > from || (entering && item.Start >= from)))
+                else if (callbacks && passed)
                 {
                     if (!Fire(item.Callback, version)) return false;
                 }
@@ -162,8 +168,16 @@ public sealed class Sequence : Tween
             for (int i = items.Count - 1; i >= 0; i--)
             {
                 if (items[i].Tween is not { HasStarted: true } tween) continue;
-                double local = Math.Clamp(to - items[i].Start, 0, tween.LengthInSequence);
-                if (tween.Elapsed != local) tween.MoveTo(local, callbacks);
+                double start = items[i].Start;
+                if (tween.LengthInSequence <= 0)
+                {
+                    if (start < from && start >= to) tween.Rewind(); // going back past an instant change undoes it
+                }
+                else
+                {
+                    double local = Math.Clamp(to - start, 0, tween.LengthInSequence);
+                    if (tween.Elapsed != local) tween.MoveTo(local, callbacks);
+                }
                 if (version != MoveVersion || !IsActive) return false;
             }
             if (to <= 0) enteringLoop = true;

@@ -55,6 +55,8 @@ internal sealed class ShakeTweener : Tweener
         setter(origin + offset);
     }
 
+    private protected override void RenderStart() => setter(origin);
+
     private static Vector3 RandomDirection(Random random)
     {
         float z = (float)(random.NextDouble() * 2 - 1);

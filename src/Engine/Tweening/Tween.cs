@@ -163,6 +163,25 @@ public abstract partial class Tween
         if (parent is null) End(callbacks);
     }
 
+    /// <summary>Puts a begun tween back at its start value without callbacks; its sequence replays it from there.</summary>
+    internal void Rewind()
+    {
+        if (!IsActive || !HasStarted) return;
+        ++moveVersion;
+        elapsed = 0;
+        completedLoops = 0;
+        IsComplete = false;
+        try { RenderStart(); }
+        catch (Exception e)
+        {
+            Log.Error($"[Tween] {Describe()} failed and was killed: {e}");
+            End(callbacks: false);
+        }
+    }
+
+    /// <summary>Shows the start value, also for tweens of no duration.</summary>
+    private protected virtual void RenderStart() => Render(0, 0, callbacks: false);
+
     /// <summary>Captures start values when the tween begins, after its delay.</summary>
     private protected virtual void Startup() { }
 

@@ -35,6 +35,8 @@ internal class ValueTweener<T, TMath> : Tweener where T : struct where TMath : s
 
     private protected override void Render(int loop, double position, bool callbacks)
         => setter(TMath.Add(start, TMath.Scale(change, IncrementalOffset(loop) + EasedProgress(loop, position))));
+
+    private protected override void RenderStart() => setter(start);
 }
 
 /// <summary>Tweens Euler angles, by the shortest way or by exactly the angles given.</summary>
@@ -58,4 +60,6 @@ internal sealed class RotationTweener(Func<System.Numerics.Vector3> getter, Acti
 internal sealed class IntervalTween(float duration) : Tween(duration)
 {
     private protected override void Render(int loop, double position, bool callbacks) { }
+
+    private protected override void RenderStart() { }
 }

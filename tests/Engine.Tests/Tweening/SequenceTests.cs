@@ -56,6 +56,34 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Instant_steps_replay_every_loop_and_going_back_past_them_undoes_them()
+    {
+        using var host = new HeadlessHost();
+        var alpha = new Probe { Value = 1 };
+        int hidden = 0;
+        Tween.NewSequence()
+            .AppendInterval(0.5f)
+            .Append(alpha.To(0, 0).OnComplete(() => hidden++))
+            .AppendInterval(0.5f)
+            .SetLoops(-1);
+        host.StepSeconds(0.4, 0.1f);
+        Assert.Equal(1, alpha.Value);
+        host.StepSeconds(0.2, 0.1f);
+        Assert.Equal((0f, 1), (alpha.Value, hidden));
+        host.StepSeconds(0.5, 0.1f); // the second loop rewinds the instant step
+        Assert.Equal(1, alpha.Value);
+        host.StepSeconds(0.5, 0.1f);
+        Assert.Equal((0f, 2), (alpha.Value, hidden));
+
+        var flag = new Probe();
+        Tween.NewSequence().AppendInterval(0.5f).Append(flag.To(1, 0)).AppendInterval(0.5f).SetLoops(2, LoopType.Yoyo);
+        host.StepSeconds(1.2, 0.1f);
+        Assert.Equal(1, flag.Value);
+        host.StepSeconds(0.4, 0.1f); // backwards past the step at 0.5
+        Assert.Equal(0, flag.Value);
+    }
+
+    [Fact]
     public void Yoyo_loops_play_the_timeline_backwards()
     {
         using var host = new HeadlessHost();
