@@ -81,6 +81,7 @@ public sealed class ObjectPool : Component
 
     public static SceneObject Spawn(SceneObject prefab, Transform? parent, Vector3 position, Quaternion rotation)
     {
+        ArgumentNullException.ThrowIfNull(prefab);
         var pool = instance;
         if (!pool.pooledObjects.TryGetValue(prefab, out var list))
             return Place(SceneObject.Instantiate(prefab, parent), parent, position, rotation);
