@@ -112,7 +112,7 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Steps frames of <paramref name="delta"/> seconds until <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(double seconds, float delta = 1f / 60f)
     {
-        double end = Clock.RealTime + seconds - 1e-9;
+        double end = Clock.RealTime + seconds - delta * 1e-3; // float frame lengths do not add up exactly
         while (Clock.RealTime < end) Step(delta);
     }
 

@@ -1,0 +1,48 @@
+namespace Headscratch.Engine;
+
+/// <summary>
+/// The skeletons of a runtime, read from the content folder once and shared, and the sprites their
+/// attachments show. Paths are relative to the content root ("Anim/Cat.json").
+/// </summary>
+public sealed class SkeletonLibrary : IRuntimeSystem
+{
+    private readonly Dictionary<string, SkeletonData> skeletons = new();
+    private readonly Dictionary<string, Sprite?> sprites = new();
+    private string contentRoot = "";
+
+    public void Attach(GameRuntime runtime) => contentRoot = Path.GetFullPath(runtime.ContentRoot);
+
+    /// <exception cref="SkeletonDataException">the file is missing or faulty; the message says where</exception>
+    public SkeletonData Load(string assetPath)
+    {
+        string path = Normalize(assetPath);
+        if (skeletons.TryGetValue(path, out var cached)) return cached;
+        string text;
+        try { text = Read(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new SkeletonDataException($"{path}: cannot be read: {e.Message}");
+        }
+        var data = SkeletonJson.ReadSkeleton(path, text, clip => Read(Normalize(clip)));
+        skeletons[path] = data;
+        return data;
+    }
+
+    /// <summary>The sprite of an SVG file, or null (logged once) when it cannot be read.</summary>
+    public Sprite? SpriteFor(string assetPath)
+    {
+        if (sprites.TryGetValue(assetPath, out var sprite)) return sprite;
+        try { sprite = Sprite.LoadSvg(contentRoot, Normalize(assetPath)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"[Skeleton] sprite \"{assetPath}\" cannot be used: {e.Message}");
+            sprite = null;
+        }
+        sprites[assetPath] = sprite;
+        return sprite;
+    }
+
+    private string Read(string path) => File.ReadAllText(ContentFile.Resolve(contentRoot, path));
+
+    private static string Normalize(string path) => path.Trim().Replace('\\', '/').TrimStart('/');
+}

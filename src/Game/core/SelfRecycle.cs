@@ -1,0 +1,18 @@
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>Recycles its object to the pool a fixed time of game time after each enabling.</summary>
+public sealed class SelfRecycle : Component
+{
+    public float timeExist;
+    private float currentTime;
+
+    protected override void OnEnable() => currentTime = timeExist;
+
+    protected override void LateUpdate()
+    {
+        currentTime -= Time.DeltaTime;
+        if (currentTime <= 0 && SceneObject.ActiveInHierarchy) ObjectPool.Recycle(SceneObject);
+    }
+}
