@@ -132,7 +132,7 @@ public sealed class GameCoreManager : Component
         Data.Save();
     }
 
-    protected internal override void OnApplicationFocus(bool hasFocus)
+    protected override void OnApplicationFocus(bool hasFocus)
     {
         var stage = Data.CurrentStage;
         string level = Text(stage?.level ?? 0), failCount = Text(stage?.failCount ?? 0);
