@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 
 namespace Headscratch.Engine;
 
@@ -10,17 +12,24 @@ namespace Headscratch.Engine;
 /// object or component, references as paths inside the subtree, assets by the path they were loaded from.
 /// The root's name is the file's name and is not written.
 /// </summary>
-public static class TemplateWriter
+public static partial class TemplateWriter
 {
-    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <exception cref="InvalidOperationException">a value cannot be written: a reference out of the subtree, an asset of unknown origin, an unsupported type</exception>
     public static string Write(SceneObject root, IReadOnlyList<SolutionStep>? solution = null)
     {
         var json = WriteObject(root, root, isRoot: true);
         if (solution is { Count: > 0 }) json["solution"] = new JsonArray(solution.Select(WriteStep).ToArray());
-        return json.ToJsonString(indented);
+        return NumberList().Replace(json.ToJsonString(indented), m => "[" + string.Join(", ", m.Groups[1].Value.Split(',', StringSplitOptions.TrimEntries)) + "]");
     }
+
+    /// <summary>
+    /// A list of numbers only, which is written on one line: [1, 2]. Indented output puts each item on a line
+    /// of its own and texts never hold a raw line break, so this cannot match inside a text.
+    /// </summary>
+    [GeneratedRegex(@"\[\r?\n\s*([-0-9.eE+]+(?:,\r?\n\s*[-0-9.eE+]+)*)\r?\n\s*\]")]
+    private static partial Regex NumberList();
 
     private static JsonObject WriteObject(SceneObject obj, SceneObject root, bool isRoot)
     {
