@@ -94,9 +94,17 @@ internal sealed class ArrayValue : ValuePlan
 /// <summary>A new list per instance.</summary>
 internal sealed class ListValue(Type listType, ValuePlan[] items) : ValuePlan
 {
+    // List<T>(capacity) through a typed delegate: constructing by reflection with an argument is many times slower
+    private readonly Func<int, System.Collections.IList> create = typeof(ListValue)
+        .GetMethod(nameof(Create), BindingFlags.NonPublic | BindingFlags.Static)!
+        .MakeGenericMethod(listType.GetGenericArguments()[0])
+        .CreateDelegate<Func<int, System.Collections.IList>>();
+
+    private static System.Collections.IList Create<T>(int capacity) => new List<T>(capacity);
+
     public override object? Produce(InstanceContext context)
     {
-        var list = (System.Collections.IList)Activator.CreateInstance(listType, items.Length)!;
+        var list = create(items.Length);
         foreach (var item in items) list.Add(item.Produce(context));
         return list;
     }
