@@ -8,6 +8,7 @@ public sealed class AssetFile
     internal AssetFile(AssetSystem assets, string assetPath, string fullPath)
     {
         this.assets = assets;
+        ContentRoot = assets.ContentRoot;
         AssetPath = assetPath;
         FullPath = fullPath;
     }
@@ -16,6 +17,8 @@ public sealed class AssetFile
     public string AssetPath { get; }
 
     public string FullPath { get; }
+
+    public string ContentRoot { get; }
 
     /// <summary>The file name without its ending; assets take it as their name.</summary>
     public string Name => Path.GetFileNameWithoutExtension(AssetPath);

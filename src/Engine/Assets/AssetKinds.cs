@@ -41,7 +41,15 @@ public static class AssetKinds
     {
         Register(TextAsset.Read, ".txt", ".json", ".csv", ".bytes", ".xml");
         Register(SceneTemplate.Read, ".json");
+        Register(file => Sprite.LoadSvg(file.ContentRoot, file.AssetPath), ".svg");
+        Register(file => AudioClip.LoadFile(file.ContentRoot, file.AssetPath), ".wav", ".ogg");
+        Register(ReadTexture, ".png", ".jpg", ".jpeg", ".svg");
     }
+
+    private static Texture ReadTexture(AssetFile file)
+        => file.AssetPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+            ? Sprite.LoadSvg(file.ContentRoot, file.AssetPath).Texture
+            : Texture.FromEncodedImage(file.AssetPath, File.ReadAllBytes(file.FullPath));
 
     /// <summary>Registers (or replaces) the reader of <typeparamref name="T"/> for files with the given endings (".svg").</summary>
     public static void Register<T>(Func<AssetFile, T> load, params string[] extensions) where T : class

@@ -73,3 +73,37 @@ public class ResourcesTests
         Assert.Equal(("Sheet", "k,é", 7), (sheet.Name, sheet.Text, sheet.Bytes.Length));
     }
 }
+
+public class EngineAssetKindTests
+{
+    public sealed class Poster : Component
+    {
+        public Sprite? picture;
+        public AudioClip? jingle;
+        public Texture? backdrop;
+    }
+
+    [Fact]
+    public void Sprites_clips_and_textures_load_from_their_files_by_path_and_from_templates()
+    {
+        using var content = new TempContent()
+            .Write("Sprites/apple.svg", SampleFiles.Svg(200, 100))
+            .Write("Sounds/ding.wav", SampleFiles.Wav(0.5f))
+            .Write("Images/photo.png", SampleFiles.Png(64, 32))
+            .Write("Level/Poster.json", """
+                { "components": [{ "type": "Poster", "fields": { "picture": "Sprites/apple", "jingle": "Sounds/ding", "backdrop": "Images/photo" } }] }
+                """);
+        using var host = content.Host();
+
+        var sprite = Resources.Load<Sprite>("Sprites/apple")!;
+        var clip = Resources.Load<AudioClip>("Sounds/ding")!;
+        var texture = Resources.Load<Texture>("Images/photo")!;
+        Assert.Equal(("apple", 2f, 1f), (sprite.Name, sprite.Size.X, sprite.Size.Y));
+        Assert.Equal(("ding", 0.5f), (clip.Name, clip.Length));
+        Assert.Equal((64, 32), (texture.Width, texture.Height));
+        Assert.Equal((200, 100), (Resources.Load<Texture>("Sprites/apple")!.Width, Resources.Load<Texture>("Sprites/apple")!.Height));
+
+        var poster = Templates.Load(host, "Level/Poster").Instantiate().GetComponent<Poster>()!;
+        Assert.Equal((sprite, clip, texture), (poster.picture, poster.jingle, poster.backdrop));
+    }
+}
