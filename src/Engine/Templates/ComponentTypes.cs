@@ -44,9 +44,12 @@ internal static class ComponentTypes
     {
         stale = false;
         var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        var engine = typeof(Component).Assembly;
+        string engineName = engine.GetName().Name!;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic) continue;
+            // components live in the engine and in assemblies built on it
+            if (assembly.IsDynamic || (assembly != engine && !assembly.GetReferencedAssemblies().Any(r => r.Name == engineName))) continue;
             foreach (var type in TypesOf(assembly))
             {
                 if (type is null || type.IsAbstract || type.ContainsGenericParameters || type == typeof(Transform) || !type.IsSubclassOf(typeof(Component))) continue;
