@@ -30,6 +30,4 @@ public sealed class AssetFile
     /// <exception cref="InvalidKeyException">no such asset</exception>
     /// <exception cref="AssetLoadException">the asset cannot be read, or the references go round in a circle</exception>
     public object LoadDependency(Type type, string path) => assets.LoadShared(type, path);
-
-    public T LoadDependency<T>(string path) where T : class => (T)LoadDependency(typeof(T), path);
 }

@@ -7,7 +7,7 @@ public sealed class TextAsset(string name, byte[] bytes)
 {
     private string? text;
 
-    public string Name { get; set; } = name;
+    public string Name { get; } = name;
 
     public byte[] Bytes { get; } = bytes;
 

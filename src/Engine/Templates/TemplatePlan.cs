@@ -7,7 +7,6 @@ namespace Headscratch.Engine;
 internal sealed class ObjectPlan
 {
     public required string Name;
-    public required string Path;
     public int Parent = -1;
     public bool Active = true;
     public string Tag = "Untagged";

@@ -68,7 +68,7 @@ internal sealed partial class TemplateReader
         bool isRoot = parent < 0;
         string name = isRoot ? file.Name : "";
         JsonElement? components = null, children = null;
-        var plan = new ObjectPlan { Name = name, Path = objectPath, Parent = parent };
+        var plan = new ObjectPlan { Name = name, Parent = parent };
         foreach (var p in e.EnumerateObject())
         {
             string at = $"{path}.{p.Name}";
