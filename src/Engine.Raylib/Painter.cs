@@ -33,20 +33,25 @@ internal static class Painter
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Untextured triangles, three vertices each.</summary>
+    /// <summary>A texture's rectangle (pixels from its top-left) as texture coordinates (u0, v0, u1, v1).</summary>
+    public static Vector4 UvOf(Texture texture, Rect source)
+        => new(source.X / texture.Width, source.Y / texture.Height, source.XMax / texture.Width, source.YMax / texture.Height);
+
+    /// <summary>Untextured triangles, three vertices each; long meshes go in chunks that fit raylib's batch.</summary>
     public static void Triangles(ReadOnlySpan<Vector2> vertices, RlColor color)
     {
-        if (vertices.Length < 3) return;
-        Rlgl.CheckRenderBatchLimit(vertices.Length);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 0; i + 2 < vertices.Length; i += 3)
+        const int Chunk = 3 * 1024;
+        for (int start = 0; start + 2 < vertices.Length; start += Chunk)
         {
-            Rlgl.Vertex2f(vertices[i].X, vertices[i].Y);
-            Rlgl.Vertex2f(vertices[i + 1].X, vertices[i + 1].Y);
-            Rlgl.Vertex2f(vertices[i + 2].X, vertices[i + 2].Y);
+            var part = vertices.Slice(start, Math.Min(Chunk, vertices.Length - start) / 3 * 3);
+            Rlgl.CheckRenderBatchLimit(part.Length);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            foreach (var v in part) Rlgl.Vertex2f(v.X, v.Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
         }
-        Rlgl.End();
     }
 
     /// <summary>Flushes what is batched so far, before a change of GL state raylib does not track.</summary>

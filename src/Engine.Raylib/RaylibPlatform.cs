@@ -17,6 +17,8 @@ public sealed class RaylibPlatform : IPlatform
 
     private readonly WindowOptions options;
     private readonly FrameTiming timing = new();
+    private SkiaSharp.SKTypeface? font;
+    private DrawListPainter? painter;
     private int appliedFrameRate = -1;
     private long framesDrawn;
     private bool opened, screenshotTaken, closeAfterScreenshot;
@@ -46,6 +48,7 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
         opened = true;
+        font = SystemFont.Find();
         HasAudio = AudioDevice.Open();
         Frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         return true;
@@ -56,7 +59,12 @@ public sealed class RaylibPlatform : IPlatform
     public void BeginFrame(GameRuntime runtime)
     {
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
-        Frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var render = runtime.GetSystem<RenderSystem>();
+        if (frame.Width != render.FrameWidth || frame.Height != render.FrameHeight)
+            render.SetFrameSize(frame.Width, frame.Height, 96f * RL.GetWindowScaleDPI().X);
+        Frame = frame;
+        PointerFeed.Feed(runtime, frame);
     }
 
     public void Render(GameRuntime runtime)
@@ -66,11 +74,13 @@ public sealed class RaylibPlatform : IPlatform
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         RL.BeginScissorMode(Frame.X, Frame.Y, Frame.Width, Frame.Height);
-
+        painter ??= new DrawListPainter(runtime.ContentRoot, font);
+        painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, Frame);
         RL.EndScissorMode();
         RL.EndBlendMode();
         TakeScreenshotIfDue(runtime);
         RL.EndDrawing();
+        painter.EndFrame();
         if (framesDrawn++ == 0)
             Log.Info($"[Window] first frame drawn {FrameTiming.SinceProcessStart().TotalMilliseconds:0} ms after start");
     }
@@ -101,6 +111,9 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (!opened) return;
         opened = false;
+        painter?.Dispose();
+        painter = null;
+        font?.Dispose();
         AudioDevice.Close();
         RL.CloseWindow();
     }

@@ -21,6 +21,7 @@ public sealed class VectorImage : IDisposable
         Top = bounds.Top;
         Width = bounds.Width;
         Height = bounds.Height;
+        (GridWidth, GridHeight) = (Width, Height);
     }
 
     /// <summary>Size of the drawing in SVG units.</summary>
@@ -28,6 +29,16 @@ public sealed class VectorImage : IDisposable
     public float Height { get; }
     private float Left { get; }
     private float Top { get; }
+
+    /// <summary>The pixel grid scale 1 means: the drawing's own size unless another is given.</summary>
+    public float GridWidth { get; private set; }
+    public float GridHeight { get; private set; }
+
+    /// <summary>Measures scales against a grid of the given size (the engine's nominal texture size) instead of SVG units.</summary>
+    public void UsePixelGrid(float width, float height)
+    {
+        if (width > 0 && height > 0 && float.IsFinite(width) && float.IsFinite(height)) (GridWidth, GridHeight) = (width, height);
+    }
 
     /// <summary>Parses SVG text; a broken or empty drawing is logged and gives null.</summary>
     public static VectorImage? Parse(string svgText, string name)
@@ -55,22 +66,23 @@ public sealed class VectorImage : IDisposable
     /// <summary>The largest scale not above <paramref name="scale"/> at which both sides fit <see cref="MaxSide"/>.</summary>
     public float ClampScale(float scale)
     {
-        float limit = MaxSide / MathF.Max(Width, Height);
+        float limit = MaxSide / MathF.Max(GridWidth, GridHeight);
         return float.IsFinite(scale) && scale > 0 ? MathF.Min(scale, limit) : 1f;
     }
 
-    /// <summary>Draws the image at <paramref name="scale"/> pixels per SVG unit into premultiplied RGBA pixels.</summary>
+    /// <summary>Draws the whole image at <paramref name="scale"/> pixels per grid unit into premultiplied RGBA pixels.</summary>
     public RasterImage Rasterize(float scale)
     {
         scale = ClampScale(scale);
-        int width = Math.Clamp((int)MathF.Ceiling(Width * scale), 1, MaxSide);
-        int height = Math.Clamp((int)MathF.Ceiling(Height * scale), 1, MaxSide);
+        int width = Math.Clamp((int)MathF.Ceiling(GridWidth * scale), 1, MaxSide);
+        int height = Math.Clamp((int)MathF.Ceiling(GridHeight * scale), 1, MaxSide);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / Width, height / Height);
+            // one SVG unit is one grid unit (the engine reads the same width/height)
+            canvas.Scale(scale);
             canvas.Translate(-Left, -Top);
             canvas.DrawPicture(picture);
             canvas.Flush();
