@@ -27,6 +27,7 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Reques
 
 GameScene.Build();
 host.Run(options.QuitAfterSeconds);
+Log.Info($"[Headscratch] quit after {host.Clock.FrameCount} frames; settings saved");
 return 0;
 
 void RequestQuit(PosixSignalContext context)

@@ -19,6 +19,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly FrameTiming timing = new();
     private SkiaSharp.SKTypeface? font;
     private DrawListPainter? painter;
+    private RaylibAudioBackend? audio;
     private int appliedFrameRate = -1;
     private long framesDrawn;
     private bool opened, screenshotTaken, closeAfterScreenshot;
@@ -65,6 +66,9 @@ public sealed class RaylibPlatform : IPlatform
             render.SetFrameSize(frame.Width, frame.Height, 96f * RL.GetWindowScaleDPI().X);
         Frame = frame;
         PointerFeed.Feed(runtime, frame);
+        if (HasAudio && audio is null)
+            runtime.GetSystem<AudioSystem>().Backend = audio = new RaylibAudioBackend(runtime.ContentRoot);
+        audio?.Update();
     }
 
     public void Render(GameRuntime runtime)
@@ -114,6 +118,8 @@ public sealed class RaylibPlatform : IPlatform
         painter?.Dispose();
         painter = null;
         font?.Dispose();
+        audio?.Dispose();
+        audio = null;
         AudioDevice.Close();
         RL.CloseWindow();
     }
