@@ -25,7 +25,10 @@ if (window is not null && !window.Open()) return 1;
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
 
-GameScene.Build();
+if (options.PreviewPath is { } preview)
+    LevelPreview.Build(preview);
+else
+    GameScene.Build();
 host.Run(options.QuitAfterSeconds);
 Log.Info($"[Headscratch] quit after {host.Clock.FrameCount} frames; settings saved");
 return 0;

@@ -17,7 +17,7 @@ public sealed class RaylibPlatform : IPlatform
 
     private readonly WindowOptions options;
     private readonly FrameTiming timing = new();
-    private SkiaSharp.SKTypeface? font;
+    private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
     private RaylibAudioBackend? audio;
     private int appliedFrameRate = -1;
@@ -37,6 +37,12 @@ public sealed class RaylibPlatform : IPlatform
             Log.Error($"[Window] the window cannot be opened: {reason}; run with --headless to play without one");
             return false;
         }
+        // the font search and the first use of the SVG library take a while: they run while the window opens
+        font = Task.Run(() =>
+        {
+            VectorImage.WarmUp();
+            return SystemFont.Find();
+        });
         RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -49,7 +55,6 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
         opened = true;
-        font = SystemFont.Find();
         HasAudio = AudioDevice.Open();
         Frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         return true;
@@ -78,7 +83,7 @@ public sealed class RaylibPlatform : IPlatform
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         RL.BeginScissorMode(Frame.X, Frame.Y, Frame.Width, Frame.Height);
-        painter ??= new DrawListPainter(runtime.ContentRoot, font);
+        painter ??= new DrawListPainter(runtime.ContentRoot, font?.Result);
         painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, Frame);
         RL.EndScissorMode();
         RL.EndBlendMode();
@@ -117,7 +122,7 @@ public sealed class RaylibPlatform : IPlatform
         opened = false;
         painter?.Dispose();
         painter = null;
-        font?.Dispose();
+        font?.Result?.Dispose();
         audio?.Dispose();
         audio = null;
         AudioDevice.Close();

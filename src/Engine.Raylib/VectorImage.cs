@@ -63,6 +63,13 @@ public sealed class VectorImage : IDisposable
         }
     }
 
+    /// <summary>Parses and draws a tiny drawing, so that the first real one does not pay for loading the SVG library.</summary>
+    public static void WarmUp()
+    {
+        using var image = Parse("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><rect width=\"2\" height=\"2\"/></svg>", "warm-up");
+        image?.Rasterize(1);
+    }
+
     /// <summary>The largest scale not above <paramref name="scale"/> at which both sides fit <see cref="MaxSide"/>.</summary>
     public float ClampScale(float scale)
     {

@@ -7,6 +7,15 @@ public sealed class DisplayFixture : IDisposable
 
     public string Display => Server.Display;
 
+    private readonly Dictionary<string, string> made = new();
+
+    /// <summary>Makes something once for all the tests of the class (a screenshot they all look at).</summary>
+    public string Once(string what, Func<string> make)
+    {
+        if (!made.TryGetValue(what, out var result)) made[what] = result = make();
+        return result;
+    }
+
     public string NewFolder() => Directory.CreateTempSubdirectory("headscratch-desktop-").FullName;
 
     public void Dispose() => Server.Dispose();

@@ -43,15 +43,27 @@ public sealed class GameProcess : IDisposable
         get { lock (lines) return string.Join("\n", lines); }
     }
 
-    /// <summary>Waits for an output line that holds <paramref name="text"/>; the line, or null when the game ended or time ran out first.</summary>
-    public string? WaitForLine(string text, TimeSpan? timeout = null)
+    /// <summary>How many output lines so far hold <paramref name="text"/>.</summary>
+    public int CountLines(string text)
+    {
+        lock (lines) return lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Waits for an output line that holds <paramref name="text"/> (past the first <paramref name="after"/> such lines);
+    /// the line, or null when the game ended or time ran out first.
+    /// </summary>
+    public string? WaitForLine(string text, TimeSpan? timeout = null, int after = 0)
+        => WaitForLine(l => l.Contains(text, StringComparison.Ordinal), timeout, after);
+
+    public string? WaitForLine(Func<string, bool> match, TimeSpan? timeout = null, int after = 0)
     {
         var deadline = DateTime.UtcNow + (timeout ?? Patience);
         lock (lines)
         {
             while (true)
             {
-                var hit = lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+                var hit = lines.Where(match).Skip(after).FirstOrDefault();
                 if (hit is not null) return hit;
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero || process.HasExited && !Monitor.Wait(lines, 200)) return null;
