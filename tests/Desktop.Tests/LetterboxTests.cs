@@ -1,0 +1,29 @@
+using System.Numerics;
+using Headscratch.Engine.Raylib;
+
+namespace Headscratch.Desktop.Tests;
+
+public sealed class LetterboxTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]       // the frame's own shape
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
+    [InlineData(1920, 1080, 656, 0, 608, 1080)]  // landscape monitor: bars left and right
+    [InlineData(540, 1200, 0, 120, 540, 960)]    // taller: bars above and below
+    [InlineData(541, 960, 0, 0, 540, 960)]       // one pixel too wide: a bar cannot split, the frame sits left
+    [InlineData(0, 0, 0, 0, 1, 1)]               // a minimized window still gives a frame of a pixel
+    public void FrameIsTheLargestPortraitRectangleCentred(int w, int h, int x, int y, int fw, int fh)
+        => Assert.Equal(new Letterbox(x, y, fw, fh), Letterbox.Fit(w, h));
+
+    [Fact]
+    public void WindowPointsMapToTheFrameAndBack()
+    {
+        var frame = Letterbox.Fit(1920, 1080);
+        var inside = new Vector2(700, 100);
+        var onFrame = frame.WindowToFrame(inside);
+        Assert.Equal(new Vector2(44, 980), onFrame); // origin bottom-left, y up
+        Assert.Equal(inside, frame.FrameToWindow(onFrame));
+        Assert.True(frame.Contains(inside));
+        Assert.False(frame.Contains(new Vector2(10, 100)));  // on a bar
+    }
+}
