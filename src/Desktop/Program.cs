@@ -18,12 +18,11 @@ catch (ArgumentException e)
 
 var window = options.Headless ? null : new RaylibPlatform(WindowOptionsFrom(options));
 using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), options.DataDir, options.ContentDir);
-Log.Info($"[Headscratch] {Application.Version} started, data folder {host.Runtime.DataFolder}");
-if (window is not null && !window.Open()) return 1;
-
 // Ctrl+C and a polite kill end the game like the close button: the quit notification runs and the game saves
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+Log.Info($"[Headscratch] {Application.Version} started, data folder {host.Runtime.DataFolder}");
+if (window is not null && !window.Open()) return 1;
 
 if (options.PreviewPath is { } preview)
     LevelPreview.Build(preview);

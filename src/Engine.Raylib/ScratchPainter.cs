@@ -33,7 +33,7 @@ internal sealed class ScratchPainter : IDisposable
     private readonly Shader shader;
     private readonly int maskLocation, rectLocation;
     private readonly Dictionary<ScratchMask, (Texture2D Texture, long LastUsed)> textures = new(ReferenceEqualityComparer.Instance);
-    private byte[] rows = [];
+    private readonly ScratchUploads uploads = new();
     private long frame;
 
     public ScratchPainter()
@@ -42,9 +42,6 @@ internal sealed class ScratchPainter : IDisposable
         maskLocation = RL.GetShaderLocation(shader, "eraseMask");
         rectLocation = RL.GetShaderLocation(shader, "coverRect");
     }
-
-    /// <summary>Bytes sent for erase grids so far, for tests and the log.</summary>
-    public long UploadedBytes { get; private set; }
 
     public void Draw(ScratchMask erase, uint cover, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Vector4 uv, RlColor tint)
     {
@@ -60,28 +57,13 @@ internal sealed class ScratchPainter : IDisposable
     /// <summary>The grid's texture, brought up to date by sending only its changed rectangle.</summary>
     private Texture2D Sync(ScratchMask erase)
     {
-        if (!textures.TryGetValue(erase, out var entry))
-        {
-            entry.Texture = GpuTexture.Blank(erase.Width, erase.Height, PixelFormat.UncompressedGrayscale, 1);
-            // a new texture needs every cell, whatever was taken before
-            erase.TakeDirty(out _, out _, out _, out _);
-            Upload(entry.Texture, erase, 0, 0, erase.Width, erase.Height);
-        }
-        else if (erase.TakeDirty(out int x, out int y, out int w, out int h))
-            Upload(entry.Texture, erase, x, y, w, h);
-        textures[erase] = (entry.Texture, frame);
-        return entry.Texture;
-    }
-
-    private void Upload(Texture2D texture, ScratchMask erase, int x, int y, int width, int height)
-    {
-        int size = width * height;
-        if (rows.Length < size) rows = new byte[Math.Max(size, rows.Length * 2)];
-        var cells = erase.Cells;
-        for (int row = 0; row < height; row++)
-            cells.Slice((y + row) * erase.Width + x, width).CopyTo(rows.AsSpan(row * width, width));
-        GpuTexture.UpdateRegion(texture, x, y, width, height, rows.AsSpan(0, size));
-        UploadedBytes += size;
+        bool known = textures.TryGetValue(erase, out var entry);
+        var texture = known ? entry.Texture : GpuTexture.Blank(erase.Width, erase.Height, PixelFormat.UncompressedGrayscale, 1);
+        void Send(int x, int y, int width, int height, ReadOnlySpan<byte> cells) => GpuTexture.UpdateRegion(texture, x, y, width, height, cells);
+        if (known) uploads.SendChanged(erase, Send);
+        else uploads.SendAll(erase, Send);
+        textures[erase] = (texture, frame);
+        return texture;
     }
 
     /// <summary>End of frame: frees the textures of covers no longer drawn.</summary>

@@ -84,6 +84,17 @@ public sealed class GameProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Asks the game to end the way a desktop session or `kill` does (SIGTERM).</summary>
+    public void Terminate()
+    {
+        if (kill(process.Id, SigTerm) != 0) throw new InvalidOperationException($"SIGTERM could not be sent to {process.Id}");
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     private void Add(string? line)
     {
         if (line is null) return;

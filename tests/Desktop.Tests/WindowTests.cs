@@ -19,20 +19,45 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
         Assert.Contains("first frame drawn", game.Output);
     }
 
-    [Fact]
-    public void CloseButtonQuitsTheGameCleanly()
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("SIGTERM")]
+    [InlineData("SIGTERM, headless")]
+    public void AskedToCloseTheGameQuitsCleanly(string how)
     {
+        bool headless = how.EndsWith("headless");
         string dir = x.NewFolder();
-        using var game = GameProcess.Start(x.Display, "--data-dir", dir);
-        Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
-        using var client = new X11Client(x.Display);
-        ulong window = client.FindWindow("Headscratch");
-        Assert.NotEqual(0ul, window);
+        using var game = headless ? GameProcess.Start(null, "--headless", "--data-dir", dir) : GameProcess.Start(x.Display, "--data-dir", dir);
+        Assert.True(game.WaitForLine(headless ? "started" : "first frame drawn") is not null, game.Output);
 
-        client.RequestClose(window);
+        if (how == "close button")
+        {
+            using var client = new X11Client(x.Display);
+            ulong window = client.FindWindow("Headscratch");
+            Assert.NotEqual(0ul, window);
+            client.RequestClose(window);
+        }
+        else game.Terminate();
 
         Assert.True(game.WaitForExit() == 0, game.Output);
         Assert.Contains("settings saved", game.Output);
+    }
+
+    [Fact]
+    public void AResizedWindowKeepsTheFrameLetterboxed()
+    {
+        string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--window", "540x960", "--quit-after", "2.5", "--screenshot", shot,
+            "--preview", Path.Combine(FixtureFrame.Content, FixtureFrame.Template), "--content", FixtureFrame.Content);
+        Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
+        using (var client = new X11Client(x.Display)) client.Resize(client.FindWindow("Headscratch"), 900, 800);
+
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        using var png = Png.Load(shot);
+        Assert.Equal((450, 800), (png.Width, png.Height));
+        // the apple sits where it did, at the frame's new scale
+        var (ax, ay) = FixtureFrame.Pixel(-1.5f, 3.2f);
+        Assert.True(png.IsNear(ax * 450 / 540, ay * 800 / 960, new SKColor(229, 57, 53)), png.At(ax * 450 / 540, ay * 800 / 960).ToString());
     }
 
     [Fact]

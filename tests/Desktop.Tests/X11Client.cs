@@ -38,6 +38,13 @@ public sealed unsafe partial class X11Client : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>Gives the window a new size, as dragging its border would.</summary>
+    public void Resize(ulong window, int width, int height)
+    {
+        XResizeWindow(display, window, (uint)width, (uint)height);
+        XSync(display, 0);
+    }
+
     public void PressLeft() => Button(true);
     public void ReleaseLeft() => Button(false);
 
@@ -110,6 +117,7 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial ulong XInternAtom(nint display, string name, int onlyIfExists);
     [LibraryImport(X11)] private static partial int XSendEvent(nint display, ulong window, int propagate, long mask, ref ClientMessageEvent e);
     [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
+    [LibraryImport(X11)] private static partial int XResizeWindow(nint display, ulong window, uint width, uint height);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 }
