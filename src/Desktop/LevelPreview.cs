@@ -110,7 +110,10 @@ public sealed class LevelPreview : Component
         text.Text = "This template cannot be shown:\n\n" + Wrap(message, WrapColumns);
     }
 
-    /// <summary>Breaks text into lines of at most <paramref name="columns"/> characters, at spaces where it can.</summary>
+    /// <summary>
+    /// Breaks text into lines of at most <paramref name="columns"/> characters, at spaces where it can; a longer
+    /// word (a JSON path, a file path) is broken before one of its dots or slashes, else cut.
+    /// </summary>
     internal static string Wrap(string text, int columns)
     {
         var result = new StringBuilder();
@@ -118,18 +121,27 @@ public sealed class LevelPreview : Component
         {
             int lineLength = 0;
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                for (int start = 0; start < word.Length; start += columns)
+                foreach (var piece in Pieces(word, columns))
                 {
-                    string piece = word.Substring(start, Math.Min(columns, word.Length - start));
                     if (lineLength > 0 && lineLength + 1 + piece.Length > columns) { result.Append('\n'); lineLength = 0; }
                     else if (lineLength > 0) { result.Append(' '); lineLength++; }
                     result.Append(piece);
                     lineLength += piece.Length;
                 }
-            }
             result.Append('\n');
         }
         return result.ToString().TrimEnd('\n');
+    }
+
+    private static IEnumerable<string> Pieces(string word, int columns)
+    {
+        while (word.Length > columns)
+        {
+            int cut = word.LastIndexOfAny(['.', '/', '\\'], columns - 1, columns - 1);
+            if (cut <= 0) cut = columns;
+            yield return word[..cut];
+            word = word[cut..];
+        }
+        yield return word;
     }
 }

@@ -11,6 +11,7 @@ internal sealed class DrawListPainter : IDisposable
     private readonly MaskStencil stencil = new();
     private readonly ScratchPainter scratch = new();
     private readonly List<Vector2> lineTriangles = new();
+    private readonly HashSet<string> reported = new();
 
     public DrawListPainter(string contentRoot, SkiaSharp.SKTypeface? font)
     {
@@ -25,26 +26,48 @@ internal sealed class DrawListPainter : IDisposable
     {
         var offset = new Vector2(frame.X, frame.Y);
         RL.DrawRectangle(frame.X, frame.Y, frame.Width, frame.Height, Painter.Premultiply(list.ClearColor.WithAlpha(1)));
-        stencil.Begin(list.Masks, offset, textures.Get);
-        foreach (ref readonly var command in list.Commands)
+        try
         {
-            stencil.Use(command.Mask);
-            switch (command.Kind)
+            stencil.Begin(list.Masks, offset, textures.Get);
+            foreach (ref readonly var command in list.Commands)
             {
-                case DrawKind.Sprite:
-                case DrawKind.ScratchCover:
-                    DrawQuad(command, offset);
-                    break;
-                case DrawKind.Line:
-                    DrawLine(command, list.PointsOf(command), offset);
-                    break;
-                case DrawKind.Text when command.Text is { } s:
-                    text.Draw(s, command.FontSize, command.Anchor, command.TextTransform * Matrix3x2.CreateTranslation(offset),
-                        Painter.Premultiply(command.Color));
-                    break;
+                try
+                {
+                    stencil.Use(command.Mask);
+                    Draw(command, list, offset);
+                }
+                catch (Exception e)
+                {
+                    // one thing that cannot be drawn leaves the rest of the frame alone
+                    Report(command, e);
+                }
             }
         }
-        stencil.End();
+        finally { stencil.End(); }
+    }
+
+    private void Draw(in DrawCommand command, DrawList list, Vector2 offset)
+    {
+        switch (command.Kind)
+        {
+            case DrawKind.Sprite:
+            case DrawKind.ScratchCover:
+                DrawQuad(command, offset);
+                break;
+            case DrawKind.Line:
+                DrawLine(command, list.PointsOf(command), offset);
+                break;
+            case DrawKind.Text when command.Text is { } s:
+                text.Draw(s, command.FontSize, command.Anchor, command.TextTransform * Matrix3x2.CreateTranslation(offset),
+                    Painter.Premultiply(command.Color));
+                break;
+        }
+    }
+
+    private void Report(in DrawCommand command, Exception e)
+    {
+        string what = $"{command.Kind} of {(command.Owner is { IsDestroyed: false } o ? o.Name : "an object")}";
+        if (reported.Count < 100 && reported.Add($"{what}: {e.Message}")) Log.Error($"[Window] {what} cannot be drawn: {e}");
     }
 
     /// <summary>After the frame is presented: textures replaced or no longer used are freed.</summary>

@@ -89,9 +89,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private string? FileOf(AudioClip clip)
     {
-        string file = Path.Combine(contentRoot, clip.AssetPath);
-        if (File.Exists(file)) return file;
-        Report(clip, "is missing");
+        string? file = ContentFiles.Resolve(contentRoot, clip.AssetPath);
+        if (file is not null && File.Exists(file)) return file;
+        Report(clip, "is missing from the content folder");
         return null;
     }
 

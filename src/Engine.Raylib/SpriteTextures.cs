@@ -66,7 +66,8 @@ internal sealed class SpriteTextures : IDisposable
         {
             if (texture.SvgPath is { } svgPath)
             {
-                string file = Path.Combine(contentRoot, svgPath);
+                string file = ContentFiles.Resolve(contentRoot, svgPath)
+                    ?? throw new IOException($"\"{svgPath}\" is not a path inside the content folder");
                 entry.Vector = VectorImage.Parse(File.ReadAllText(file), svgPath);
                 // the engine's nominal size is the texture's pixel grid: scale 1 = one raster pixel per texture pixel
                 entry.Vector?.UsePixelGrid(texture.Width, texture.Height);

@@ -16,7 +16,24 @@ public sealed class DisplayFixture : IDisposable
         return result;
     }
 
-    public string NewFolder() => Directory.CreateTempSubdirectory("headscratch-desktop-").FullName;
+    private readonly List<string> folders = new();
 
-    public void Dispose() => Server.Dispose();
+    /// <summary>A scratch folder, removed with the fixture.</summary>
+    public string NewFolder()
+    {
+        string folder = Directory.CreateTempSubdirectory("headscratch-desktop-").FullName;
+        folders.Add(folder);
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        foreach (var folder in folders)
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
 }

@@ -15,10 +15,12 @@ public sealed class SystemFontTests
     [Fact]
     public void WithoutAUsableFontTheLogSaysWhatToInstall()
     {
-        string latinOnly = Path.Combine(Directory.CreateTempSubdirectory().FullName, "broken.ttf");
-        File.WriteAllText(latinOnly, "not a font");
+        var folder = Directory.CreateTempSubdirectory();
+        string notAFont = Path.Combine(folder.FullName, "broken.ttf");
+        File.WriteAllText(notAFont, "not a font");
         using var log = Log.Capture();
-        Assert.Null(SystemFont.Find([latinOnly, "/nowhere/DejaVuSans.ttf"], ["No Such Family"]));
+        try { Assert.Null(SystemFont.Find([notAFont, "/nowhere/DejaVuSans.ttf"], ["No Such Family"])); }
+        finally { folder.Delete(recursive: true); }
         var error = Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains("no system font covers Latin, Vietnamese and Cyrillic letters", error);
         Assert.Contains("/nowhere/DejaVuSans.ttf", error);
