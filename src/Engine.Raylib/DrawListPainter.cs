@@ -19,9 +19,6 @@ internal sealed class DrawListPainter : IDisposable
         text = new TextPainter(font);
     }
 
-    public SpriteTextures Textures => textures;
-    public ScratchPainter Scratch => scratch;
-
     public void Draw(DrawList list, Letterbox frame)
     {
         var offset = new Vector2(frame.X, frame.Y);
@@ -82,29 +79,13 @@ internal sealed class DrawListPainter : IDisposable
     {
         if (c.Texture is not { } texture || c.Color.A <= 0) return;
         var q = c.Quad;
-        if (textures.Get(texture, RasterScaleOf(c)) is not { } gpu) return;
+        if (textures.Get(texture, RasterScalePolicy.WantedScale(q, c.Source, c.Owner)) is not { } gpu) return;
         var uv = Painter.UvOf(texture, c.Source);
         var tint = Painter.Premultiply(c.Color);
         if (c.Kind == DrawKind.ScratchCover && c.Erase is { } erase)
             scratch.Draw(erase, gpu.Id, q.TopLeft + offset, q.TopRight + offset, q.BottomRight + offset, q.BottomLeft + offset, uv, tint);
         else
             Painter.Quad(gpu.Id, q.TopLeft + offset, q.TopRight + offset, q.BottomRight + offset, q.BottomLeft + offset, uv, tint);
-    }
-
-    /// <summary>
-    /// Window pixels per texture pixel to rasterize at: the size shown, but never less than the size at the object's
-    /// scale 1, so that a sprite popping in from nothing is not redrawn at every step of its growth.
-    /// </summary>
-    internal static float RasterScaleOf(in DrawCommand c)
-    {
-        var q = c.Quad;
-        float onScreenX = Vector2.Distance(q.TopLeft, q.TopRight) / MathF.Max(c.Source.Width, 1e-3f);
-        float onScreenY = Vector2.Distance(q.TopLeft, q.BottomLeft) / MathF.Max(c.Source.Height, 1e-3f);
-        float onScreen = MathF.Max(onScreenX, onScreenY);
-        if (c.Owner is not { IsDestroyed: false } owner) return onScreen;
-        var scale = owner.Transform.LossyScale;
-        float objectScale = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        return objectScale > 1e-3f ? MathF.Max(onScreen, onScreen / objectScale) : onScreen;
     }
 
     private void DrawLine(in DrawCommand c, ReadOnlySpan<Vector2> points, Vector2 offset)

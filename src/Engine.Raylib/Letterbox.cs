@@ -28,14 +28,6 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
         return new Letterbox((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
     }
 
-    /// <summary>A window point (origin top-left, y down) in frame pixels with the origin bottom-left and y up.</summary>
-    public System.Numerics.Vector2 WindowToFrame(System.Numerics.Vector2 window)
-        => new(window.X - X, Height - (window.Y - Y));
-
-    /// <summary>A frame point (origin bottom-left, y up) in window pixels (origin top-left, y down).</summary>
-    public System.Numerics.Vector2 FrameToWindow(System.Numerics.Vector2 frame)
-        => new(X + frame.X, Y + Height - frame.Y);
-
-    public bool Contains(System.Numerics.Vector2 window)
-        => window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
+    /// <summary>A window point in frame pixels; both start at their top-left corner, y down.</summary>
+    public System.Numerics.Vector2 WindowToFrame(System.Numerics.Vector2 window) => new(window.X - X, window.Y - Y);
 }

@@ -59,9 +59,7 @@ internal sealed class MaskStencil : IDisposable
         foreach (ref readonly var mask in masks)
         {
             var quad = mask.Quad;
-            float wanted = MathF.Max(Vector2.Distance(quad.TopLeft, quad.TopRight) / MathF.Max(mask.Source.Width, 1e-3f),
-                                     Vector2.Distance(quad.TopLeft, quad.BottomLeft) / MathF.Max(mask.Source.Height, 1e-3f));
-            if (textureOf(mask.Texture, wanted) is not { } gpu) continue;
+            if (textureOf(mask.Texture, RasterScalePolicy.WantedScale(quad, mask.Source, mask.Owner)) is not { } gpu) continue;
             Painter.Flush();
             RL.SetShaderValue(cutout, cutoffLocation, mask.AlphaCutoff, ShaderUniformDataType.Float);
             Painter.Quad(gpu.Id, quad.TopLeft + offset, quad.TopRight + offset, quad.BottomRight + offset, quad.BottomLeft + offset,

@@ -9,9 +9,7 @@ internal static class PointerFeed
 {
     public static void Feed(GameRuntime runtime, Letterbox frame)
     {
-        var mouse = RL.GetMousePosition();
-        var onFrame = new Vector2(mouse.X - frame.X, mouse.Y - frame.Y);
-        runtime.GetSystem<InputSystem>().Feed(onFrame, RL.IsMouseButtonDown(MouseButton.Left));
+        runtime.GetSystem<InputSystem>().Feed(frame.WindowToFrame(RL.GetMousePosition()), RL.IsMouseButtonDown(MouseButton.Left));
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) runtime.GetSystem<ScrollWheel>().Feed(wheel);
     }

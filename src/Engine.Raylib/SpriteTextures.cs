@@ -17,9 +17,6 @@ internal sealed class SpriteTextures : IDisposable
 
     public SpriteTextures(string contentRoot) => this.contentRoot = contentRoot;
 
-    /// <summary>How many rasters were made, for the log and tests.</summary>
-    public int Rasterizations { get; private set; }
-
     /// <summary>The GPU texture to draw <paramref name="texture"/> with when it is shown at <paramref name="wantedScale"/> window pixels per texture pixel.</summary>
     public Texture2D? Get(Texture texture, float wantedScale)
     {
@@ -56,7 +53,6 @@ internal sealed class SpriteTextures : IDisposable
         entry.Gpu = GpuTexture.Upload(raster);
         entry.Scale = raster.Scale;
         entry.ShrinkTo = 0;
-        Rasterizations++;
     }
 
     private Entry Load(Texture texture)

@@ -27,8 +27,6 @@ internal sealed class TextPainter : IDisposable
         lineHeightPerEm = (-m.Ascent + m.Descent + m.Leading) / 100f;
     }
 
-    public bool HasFont => atlas is not null;
-
     /// <param name="lineHeight">Line height in text pixels.</param>
     /// <param name="toWindow">From text pixels (origin at the anchor point, y down) to window pixels.</param>
     public void Draw(string text, float lineHeight, TextAnchor anchor, in Matrix3x2 toWindow, RlColor tint)

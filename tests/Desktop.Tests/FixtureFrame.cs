@@ -30,6 +30,4 @@ public static class FixtureFrame
         }
         return target;
     }
-
-    public static Vector2 World(float x, float y) => new(x, y);
 }

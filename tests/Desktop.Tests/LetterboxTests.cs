@@ -15,15 +15,9 @@ public sealed class LetterboxTests
     public void FrameIsTheLargestPortraitRectangleCentred(int w, int h, int x, int y, int fw, int fh)
         => Assert.Equal(new Letterbox(x, y, fw, fh), Letterbox.Fit(w, h));
 
-    [Fact]
-    public void WindowPointsMapToTheFrameAndBack()
-    {
-        var frame = Letterbox.Fit(1920, 1080);
-        var inside = new Vector2(700, 100);
-        var onFrame = frame.WindowToFrame(inside);
-        Assert.Equal(new Vector2(44, 980), onFrame); // origin bottom-left, y up
-        Assert.Equal(inside, frame.FrameToWindow(onFrame));
-        Assert.True(frame.Contains(inside));
-        Assert.False(frame.Contains(new Vector2(10, 100)));  // on a bar
-    }
+    [Theory]
+    [InlineData(700, 100, 44, 100)]   // on the frame
+    [InlineData(10, 100, -646, 100)]  // on the left bar: off the frame, so nothing there takes it
+    public void MousePositionsAreMeasuredFromTheFramesCorner(float wx, float wy, float fx, float fy)
+        => Assert.Equal(new Vector2(fx, fy), Letterbox.Fit(1920, 1080).WindowToFrame(new Vector2(wx, wy)));
 }

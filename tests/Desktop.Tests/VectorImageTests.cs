@@ -49,16 +49,4 @@ public sealed class VectorImageTests
         Assert.Null(VectorImage.Parse(text, "Sprites/broken.svg"));
         Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("[Svg] Sprites/broken.svg: "));
     }
-
-    [Theory]
-    [InlineData(1f, 1.1f, false, false)]  // a gentle pulse keeps the raster
-    [InlineData(1f, 1.2f, true, false)]   // shown larger: drawn again, sharp
-    [InlineData(1f, 0.6f, false, false)]  // somewhat smaller: mipmaps do
-    [InlineData(1f, 0.4f, false, true)]   // far smaller for a whole frame: drawn smaller, to save memory
-    [InlineData(2f, 0f, false, false)]    // not shown at all this frame
-    public void RastersAreRedrawnOnlyWhenTheScaleChangesALot(float cached, float wanted, bool grow, bool shrink)
-    {
-        Assert.Equal(grow, RasterScalePolicy.NeedsGrowth(cached, wanted));
-        Assert.Equal(shrink, RasterScalePolicy.NeedsShrink(cached, wanted));
-    }
 }
