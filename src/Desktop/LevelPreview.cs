@@ -34,6 +34,14 @@ public sealed class LevelPreview : Component
         return preview;
     }
 
+    /// <summary>The content folder a template file belongs to: the nearest folder named "content" above it; null when there is none.</summary>
+    public static string? ContentFolderOf(string file)
+    {
+        for (var dir = new FileInfo(Path.GetFullPath(file)).Directory; dir is not null; dir = dir.Parent)
+            if (string.Equals(dir.Name, "content", StringComparison.OrdinalIgnoreCase)) return dir.FullName;
+        return null;
+    }
+
     protected override void Update()
     {
         if (Input.PointerPressedThisFrame)

@@ -17,7 +17,9 @@ catch (ArgumentException e)
 }
 
 var window = options.Headless ? null : new RaylibPlatform(WindowOptionsFrom(options));
-using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), options.DataDir, options.ContentDir);
+// a previewed template brings its own content folder unless one is given
+string? content = options.ContentDir ?? (options.PreviewPath is { } file ? LevelPreview.ContentFolderOf(file) : null);
+using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), options.DataDir, content);
 // Ctrl+C and a polite kill end the game like the close button: the quit notification runs and the game saves
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);

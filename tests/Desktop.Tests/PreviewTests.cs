@@ -125,8 +125,8 @@ public sealed class PreviewTests(DisplayFixture x) : IClassFixture<DisplayFixtur
 
     private GameProcess StartPreview(string dataDir, string template, params string[] more)
     {
+        // without --content the template's own content folder is used, as for a designer
         var args = new List<string> { "--data-dir", dataDir, "--window", "540x960", "--preview", template };
-        if (!more.Contains("--content")) args.AddRange(["--content", FixtureFrame.Content]);
         args.AddRange(more);
         return GameProcess.Start(x.Display, args.ToArray());
     }

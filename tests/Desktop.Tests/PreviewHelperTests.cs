@@ -1,7 +1,14 @@
 namespace Headscratch.Desktop.Tests;
 
-public sealed class ErrorTextWrapTests
+public sealed class PreviewHelperTests
 {
+    [Theory]
+    [InlineData("/work/game/content/Level/Fruit.json", "/work/game/content")]
+    [InlineData("/work/game/Content/Level/Deep/Fruit.json", "/work/game/Content")]
+    [InlineData("/tmp/Fruit.json", null)]
+    public void APreviewedTemplateBringsItsContentFolder(string file, string? content)
+        => Assert.Equal(content, LevelPreview.ContentFolderOf(file));
+
     [Theory]
     [InlineData("short", 10, "short")]
     [InlineData("one two three four", 9, "one two\nthree\nfour")]
