@@ -64,7 +64,11 @@ public sealed class RaylibPlatform : IPlatform
 
     public void BeginFrame(GameRuntime runtime)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+            Log.Info($"[Window] fullscreen {(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+        }
         var frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         var render = runtime.GetSystem<RenderSystem>();
         if (frame.Width != render.FrameWidth || frame.Height != render.FrameHeight)

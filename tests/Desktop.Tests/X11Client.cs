@@ -45,6 +45,13 @@ public sealed unsafe partial class X11Client : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>Presses or releases a key given by its X keysym (F11 is 0xFFC8).</summary>
+    public void Key(ulong keysym, bool press)
+    {
+        XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), press ? 1 : 0, 0);
+        XSync(display, 0);
+    }
+
     public void PressLeft() => Button(true);
     public void ReleaseLeft() => Button(false);
 
@@ -120,4 +127,6 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(X11)] private static partial int XResizeWindow(nint display, ulong window, uint width, uint height);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
+    [LibraryImport(Xtst)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
+    [LibraryImport(X11)] private static partial byte XKeysymToKeycode(nint display, ulong keysym);
 }
