@@ -32,6 +32,12 @@ else
     GameScene.Build();
 host.Run(options.QuitAfterSeconds);
 Log.Info($"[Headscratch] quit after {host.Clock.FrameCount} frames; settings saved");
+if (options.ScreenshotPath is { } shot && window is { ScreenshotSaved: false })
+{
+    // a tool that asked for a picture must not be told all went well without one
+    Log.Error($"[Screenshot] {shot} was not saved");
+    return 1;
+}
 return 0;
 
 void RequestQuit(PosixSignalContext context)

@@ -29,6 +29,9 @@ public sealed class RaylibPlatform : IPlatform
     public Letterbox Frame { get; private set; }
     public bool HasAudio { get; private set; }
 
+    /// <summary>The screenshot that was asked for is on disk.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>Opens the window and the audio device; false, with the reason in the log, when there is no display.</summary>
     public bool Open()
     {
@@ -104,7 +107,7 @@ public sealed class RaylibPlatform : IPlatform
         bool due = options.ScreenshotAtSeconds is { } at ? runtime.Clock.RealTime >= at : framesDrawn + 1 >= ScreenshotFrame;
         if (!due) return;
         screenshotTaken = true;
-        Screenshot.Save(path, Frame);
+        ScreenshotSaved = Screenshot.Save(path, Frame);
         if (options.ScreenshotAtSeconds is null) closeAfterScreenshot = true;
     }
 

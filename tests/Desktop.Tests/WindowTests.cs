@@ -79,6 +79,16 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
     }
 
     [Fact]
+    public void AScreenshotThatCannotBeSavedFailsTheRun()
+    {
+        string dir = x.NewFolder();
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--screenshot", Path.Combine(dir, "file", "shot.png"));
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains("was not saved", game.Output);
+    }
+
+    [Fact]
     public void WithoutADisplayTheGameSaysWhyAndEnds()
     {
         using var game = GameProcess.Start(null, "--data-dir", x.NewFolder());
