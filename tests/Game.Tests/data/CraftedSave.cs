@@ -18,11 +18,11 @@ public static class CraftedSave
     /// Header, our library, whatever <paramref name="body"/> writes (the root has id 1), message end.
     /// The body picks object ids below 100; strings take theirs from 100 on.
     /// </summary>
-    public static byte[] File(Action<NrbfWriter> body)
+    public static byte[] File(Action<NrbfWriter> body, int rootId = 1)
     {
         using var w = new NrbfWriter();
-        while (w.NextId() < 100) { }
-        w.Header(1);
+        while (w.NextId() < 99) { }
+        w.Header(rootId);
         w.Library(Library, SaveFileLayout.LibraryName);
         body(w);
         w.MessageEnd();
