@@ -1,47 +1,60 @@
 using System.Formats.Nrbf;
+using System.Reflection.Metadata;
 using L = Headscratch.Game.SaveFileLayout;
 
 namespace Headscratch.Game;
 
 /// <summary>Maps a decoded graph to a <see cref="GameData"/>, matching classes and members by name.</summary>
-internal static class GameDataReader
+internal sealed class GameDataReader
 {
     /// <summary>More stage slots than any catalogue will hold; a larger list is damage.</summary>
     public const int MaxStages = 1 << 20;
 
-    public static GameData Read(SerializationRecord root)
+    private readonly SavedClass gameDataClass = new(L.GameDataClass, Names(L.GameDataMembers));
+    private readonly SavedClass userDataClass = new(L.UserDataClass, Names(L.UserDataMembers));
+    private readonly SavedClass stageDataClass = new(L.StageDataClass, Names(L.StageDataMembers));
+    private readonly SavedClass unlockTypeClass = new(L.UnlockTypeClass, Names(L.UnlockTypeMembers));
+    private readonly SavedClass stageListClass = new("stage list", L.Items, L.Size);
+    private readonly Func<ClassRecord, StageData> readStage;
+
+    private GameDataReader() => readStage = ReadStage;
+
+    public static GameData Read(SerializationRecord root) => new GameDataReader().ReadRoot(root);
+
+    private static string[] Names(NrbfMember[] members) => members.Select(static m => m.Name).ToArray();
+
+    private GameData ReadRoot(SerializationRecord root)
     {
-        var g = SavedObject.Of(root, L.GameDataClass, "the saved root");
-        return new GameData
+        return gameDataClass.Read(gameDataClass.Expect(root, "the saved root"), g => new GameData
         {
-            user = g.Object(L.User, L.UserDataClass) is { } user ? ReadUser(user) : null,
-            stages = ReadStages(g),
-            typeMap = g.Int32(L.TypeMap),
-            isSetupRemoteConfig = g.Boolean(L.IsSetupRemoteConfig),
-        };
+            user = userDataClass.Member(g, L.GameDataClass, L.User) is { } user ? userDataClass.Read(user, ReadUser) : null,
+            stages = g.GetSerializationRecord(L.Stages) is { } list ? stageListClass.Read(StageList(list), ReadStages) : null,
+            typeMap = g.GetInt32(L.TypeMap),
+            isSetupRemoteConfig = g.GetBoolean(L.IsSetupRemoteConfig),
+        });
     }
 
-    private static UserData ReadUser(SavedObject u) => new()
+    private static UserData ReadUser(ClassRecord u) => new()
     {
-        isRemovedAds = u.Boolean(L.IsRemovedAds),
-        brainPoint = u.Int32(L.BrainPoint),
-        currentIndexReward = u.Int32(L.CurrentIndexReward),
-        dayReceiveDailyReward = u.String(L.DayReceiveDailyReward),
-        dayOpenApp = u.String(L.DayOpenApp),
-        isReceivedDailyReward = u.Boolean(L.IsReceivedDailyReward),
-        isLockCheckIndex = u.Boolean(L.IsLockCheckIndex),
+        isRemovedAds = u.GetBoolean(L.IsRemovedAds),
+        brainPoint = u.GetInt32(L.BrainPoint),
+        currentIndexReward = u.GetInt32(L.CurrentIndexReward),
+        dayReceiveDailyReward = u.GetString(L.DayReceiveDailyReward),
+        dayOpenApp = u.GetString(L.DayOpenApp),
+        isReceivedDailyReward = u.GetBoolean(L.IsReceivedDailyReward),
+        isLockCheckIndex = u.GetBoolean(L.IsLockCheckIndex),
     };
 
-    private static List<StageData>? ReadStages(SavedObject g)
-    {
-        var value = g.Record.GetSerializationRecord(L.Stages);
-        if (value is null) return null;
-        if (value is not ClassRecord list || !IsStageList(list.TypeName))
-            throw new SaveFileException($"{L.GameDataClass}.{L.Stages} is not a list of {L.StageDataClass}");
-        var listObject = SavedObject.Of(list, list.TypeName.FullName, L.Stages);
+    private static ClassRecord StageList(SerializationRecord value)
+        => value is ClassRecord list && IsStageList(list.TypeName)
+            ? list
+            : throw new SaveFileException($"{L.GameDataClass}.{L.Stages} is not a list of {L.StageDataClass}");
 
-        int size = listObject.Int32(L.Size);
-        var items = listObject.ObjectArray(L.Items);
+    private List<StageData> ReadStages(ClassRecord list)
+    {
+        int size = list.GetInt32(L.Size);
+        if (list.GetArrayRecord(L.Items) is not SZArrayRecord<SerializationRecord> items)
+            throw new SaveFileException($"the stage list's {L.Items} is not an array of objects");
         if (size < 0 || size > items.Length || items.Length > MaxStages)
             throw new SaveFileException($"the stage list claims {size} stages in {items.Length} slots");
 
@@ -49,42 +62,43 @@ internal static class GameDataReader
         var stages = new List<StageData>(size);
         for (int i = 0; i < size; i++)
         {
-            if (records[i] is null) continue;
-            stages.Add(ReadStage(SavedObject.Of(records[i], L.StageDataClass, $"stage slot {i}")));
+            if (records[i] is not { } record) continue;
+            var stage = stageDataClass.Expect(record, $"stage slot {i}");
+            stages.Add(stageDataClass.Read(stage, readStage));
         }
         return stages;
     }
 
-    private static bool IsStageList(System.Reflection.Metadata.TypeName type)
+    private static bool IsStageList(TypeName type)
         => type.IsConstructedGenericType
            && type.GetGenericTypeDefinition().FullName == L.ListClass
            && type.GetGenericArguments() is [var element]
            && element.FullName == L.StageDataClass;
 
-    private static StageData ReadStage(SavedObject s) => new()
+    private StageData ReadStage(ClassRecord s) => new()
     {
-        level = s.Int32(L.Level),
-        percentPass = s.Single(L.PercentPass),
-        failCount = s.Int32(L.FailCount),
-        winCount = s.Int32(L.WinCount),
-        name = s.String(L.Name),
-        id = s.String(L.Id),
-        idThumb = s.String(L.IdThumb),
-        index = s.Int32(L.Index),
-        description = s.String(L.Description),
+        level = s.GetInt32(L.Level),
+        percentPass = s.GetSingle(L.PercentPass),
+        failCount = s.GetInt32(L.FailCount),
+        winCount = s.GetInt32(L.WinCount),
+        name = s.GetString(L.Name),
+        id = s.GetString(L.Id),
+        idThumb = s.GetString(L.IdThumb),
+        index = s.GetInt32(L.Index),
+        description = s.GetString(L.Description),
         unlockType = ReadUnlockType(s),
-        unlockPrice = s.Int32(L.UnlockPrice),
-        isUnlocked = s.Boolean(L.IsUnlocked),
-        isSelected = s.Boolean(L.IsSelected),
-        count = s.Int32(L.Count),
-        countHit = s.Int32(L.CountHit),
-        unlockPay = s.Int32(L.UnlockPay),
+        unlockPrice = s.GetInt32(L.UnlockPrice),
+        isUnlocked = s.GetBoolean(L.IsUnlocked),
+        isSelected = s.GetBoolean(L.IsSelected),
+        count = s.GetInt32(L.Count),
+        countHit = s.GetInt32(L.CountHit),
+        unlockPay = s.GetInt32(L.UnlockPay),
     };
 
-    private static UnlockType ReadUnlockType(SavedObject s)
+    private UnlockType ReadUnlockType(ClassRecord stage)
     {
-        var value = s.Object(L.UnlockType, L.UnlockTypeClass)
+        var value = unlockTypeClass.Member(stage, L.StageDataClass, L.UnlockType)
             ?? throw new SaveFileException($"{L.StageDataClass}.{L.UnlockType} is empty");
-        return (UnlockType)value.Int32(L.EnumValue);
+        return (UnlockType)unlockTypeClass.Read(value, static v => v.GetInt32(L.EnumValue));
     }
 }
