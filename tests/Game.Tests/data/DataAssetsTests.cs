@@ -1,4 +1,5 @@
 using Headscratch.Engine;
+using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;
 
@@ -34,18 +35,6 @@ public class DataAssetsTests
         Assert.NotEmpty(DataAssets.LoadThumbnails()!.thumbnailsLevel);
     }
 
-    private static string ContentWith(string relativePath, string? text)
-    {
-        string root = Directory.CreateTempSubdirectory("headscratch-content-").FullName;
-        if (text is not null)
-        {
-            string path = Path.Combine(root, relativePath);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text);
-        }
-        return root;
-    }
-
     [Theory]
     [InlineData("not JSON", "{ \"list\": [ ")]
     [InlineData("empty file", "")]
@@ -57,7 +46,9 @@ public class DataAssetsTests
     [InlineData("missing file", null)]
     public void A_broken_catalogue_is_logged_with_its_path_and_read_as_none(string fault, string? text)
     {
-        using var host = new HeadlessHost(contentRoot: ContentWith(DataAssets.StagesPath, text));
+        using var content = new TempContent();
+        if (text is not null) content.Write(DataAssets.StagesPath, text);
+        using var host = content.Host();
         using var log = Log.Capture();
         Assert.Null(DataAssets.LoadStages());
         Assert.True(log.Messages(LogLevel.Error).Any(m => m.StartsWith("[DataAssets] " + DataAssets.StagesPath)), fault);
@@ -67,7 +58,8 @@ public class DataAssetsTests
     public void Empty_stage_entries_are_left_out_with_an_error()
     {
         const string text = "{ // authored by hand\n \"list\": [ { \"name\": \"Level_1\", \"level\": 1 }, null, ] }";
-        using var host = new HeadlessHost(contentRoot: ContentWith(DataAssets.StagesPath, text));
+        using var content = new TempContent().Write(DataAssets.StagesPath, text);
+        using var host = content.Host();
         using var log = Log.Capture();
         Assert.Equal(["Level_1"], DataAssets.LoadStages()!.list.Select(s => s.name));
         Assert.Contains($"[DataAssets] {DataAssets.StagesPath}: 1 empty stage entries left out", log.Messages(LogLevel.Error));
