@@ -22,14 +22,8 @@ public sealed class DataManager : LazySingleton<DataManager>
     /// <summary>Catalogue indexes whose cell in the level list must be redrawn.</summary>
     public List<int> needUpdateLevel = new();
 
-    private static Action? onDataLoaded;
-
     /// <summary>Raised once, when loading ends; handlers run in the order they were added.</summary>
-    public static event Action? OnDataLoaded
-    {
-        add => onDataLoaded += value;
-        remove => onDataLoaded -= value;
-    }
+    public static event Action? OnDataLoaded;
 
     /// <summary>The saved progress; null until loading ends.</summary>
     public GameData? gameData { get; private set; }
@@ -67,7 +61,7 @@ public sealed class DataManager : LazySingleton<DataManager>
     protected override void OnDestroy()
     {
         // the handlers belong to this scene's components
-        if (instance == this) onDataLoaded = null;
+        if (instance == this) OnDataLoaded = null;
         base.OnDestroy();
     }
 
@@ -88,15 +82,15 @@ public sealed class DataManager : LazySingleton<DataManager>
         }
         gameData = fresh;
         typeMap = fresh.typeMap;
-        FirebaseManager.Instance?.Init(null);
+        FirebaseManager.Instance?.Init(null); // the remote configuration and analytics set-up
         RaiseDataLoaded();
         Application.TargetFrameRate = 60;
     }
 
     private static void RaiseDataLoaded()
     {
-        if (onDataLoaded is null) return;
-        foreach (var handler in onDataLoaded.GetInvocationList())
+        if (OnDataLoaded is null) return;
+        foreach (var handler in OnDataLoaded.GetInvocationList())
         {
             try
             {
