@@ -8,6 +8,14 @@ public static class GameScene
     public static SceneObject Build()
     {
         var root = new SceneObject("Game");
+        AddDataManager(root);
         return root;
+    }
+
+    private static void AddDataManager(SceneObject root)
+    {
+        var obj = new SceneObject(nameof(DataManager));
+        obj.Transform.SetParent(root.Transform, worldPositionStays: false);
+        obj.AddComponent<DataManager>().UseAssets(DataAssets.LoadStages(), DataAssets.LoadThumbnails(), DataAssets.LoadDailyReward());
     }
 }

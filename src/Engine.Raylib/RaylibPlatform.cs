@@ -1,0 +1,138 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Headscratch.Engine.Raylib;
+
+/// <summary>
+/// The desktop backend: a resizable window with the game's portrait frame letterboxed inside it,
+/// F11 for fullscreen, the mouse as the one pointer, audio through raylib.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    /// <summary>Frames drawn before a screenshot that has no time of its own.</summary>
+    public const int ScreenshotFrame = 10;
+
+    private static readonly RlColor BarColor = new(0, 0, 0, 255);
+
+    private readonly WindowOptions options;
+    private readonly FrameTiming timing = new();
+    private Task<SkiaSharp.SKTypeface?>? font;
+    private DrawListPainter? painter;
+    private RaylibAudioBackend? audio;
+    private int appliedFrameRate = -1;
+    private long framesDrawn;
+    private bool opened, screenshotTaken, closeAfterScreenshot;
+
+    public RaylibPlatform(WindowOptions options) => this.options = options;
+
+    public Letterbox Frame { get; private set; }
+    public bool HasAudio { get; private set; }
+
+    /// <summary>The screenshot that was asked for is on disk.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>Opens the window and the audio device; false, with the reason in the log, when there is no display.</summary>
+    public bool Open()
+    {
+        if (!DisplayProbe.TryReach(out string reason))
+        {
+            Log.Error($"[Window] the window cannot be opened: {reason}; run with --headless to play without one");
+            return false;
+        }
+        // the font search and the first use of the SVG library take a while: they run while the window opens
+        font = Task.Run(() =>
+        {
+            VectorImage.WarmUp();
+            return SystemFont.Find();
+        });
+        RaylibLog.Install();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("[Window] the window cannot be opened; run with --headless to play without one");
+            return false;
+        }
+        // Esc belongs to the game (it closes the top popup); only the close button ends it
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
+        opened = true;
+        HasAudio = AudioDevice.Open();
+        Frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        return true;
+    }
+
+    public bool CloseRequested => closeAfterScreenshot || RL.WindowShouldClose();
+
+    public void BeginFrame(GameRuntime runtime)
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+            Log.Info($"[Window] fullscreen {(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+        }
+        var frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var render = runtime.GetSystem<RenderSystem>();
+        if (frame.Width != render.FrameWidth || frame.Height != render.FrameHeight)
+            render.SetFrameSize(frame.Width, frame.Height, 96f * RL.GetWindowScaleDPI().X);
+        Frame = frame;
+        PointerFeed.Feed(runtime, frame);
+        if (HasAudio && audio is null)
+            runtime.GetSystem<AudioSystem>().Backend = audio = new RaylibAudioBackend(runtime.ContentRoot);
+        audio?.Update();
+    }
+
+    public void Render(GameRuntime runtime)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(BarColor);
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.BeginScissorMode(Frame.X, Frame.Y, Frame.Width, Frame.Height);
+        painter ??= new DrawListPainter(runtime.ContentRoot, font?.Result);
+        painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, Frame);
+        RL.EndScissorMode();
+        RL.EndBlendMode();
+        TakeScreenshotIfDue(runtime);
+        RL.EndDrawing();
+        painter.EndFrame();
+        if (framesDrawn++ == 0)
+            Log.Info($"[Window] first frame drawn {FrameTiming.SinceProcessStart().TotalMilliseconds:0} ms after start");
+    }
+
+    private void TakeScreenshotIfDue(GameRuntime runtime)
+    {
+        if (options.ScreenshotPath is not { } path || screenshotTaken) return;
+        bool due = options.ScreenshotAtSeconds is { } at ? runtime.Clock.RealTime >= at : framesDrawn + 1 >= ScreenshotFrame;
+        if (!due) return;
+        screenshotTaken = true;
+        ScreenshotSaved = Screenshot.Save(path, Frame);
+        if (options.ScreenshotAtSeconds is null) closeAfterScreenshot = true;
+    }
+
+    public float WaitForNextFrame()
+    {
+        // raylib waits for the frame's turn inside EndDrawing, just before it polls input
+        int rate = GameRuntime.HasCurrent ? GameRuntime.Current.TargetFrameRate : 60;
+        if (rate != appliedFrameRate)
+        {
+            RL.SetTargetFPS(Math.Max(rate, 0));
+            appliedFrameRate = rate;
+        }
+        return timing.NextDelta(rate);
+    }
+
+    public void Shutdown()
+    {
+        if (!opened) return;
+        opened = false;
+        painter?.Dispose();
+        painter = null;
+        font?.Result?.Dispose();
+        audio?.Dispose();
+        audio = null;
+        AudioDevice.Close();
+        RL.CloseWindow();
+    }
+}

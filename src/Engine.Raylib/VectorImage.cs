@@ -1,0 +1,112 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Headscratch.Engine.Raylib;
+
+/// <summary>A parsed SVG drawing that can be rasterized at any scale.</summary>
+public sealed class VectorImage : IDisposable
+{
+    /// <summary>No side of a rasterized image is larger than this (the smallest texture limit of common GPUs).</summary>
+    public const int MaxSide = 4096;
+
+    private readonly SKSvg svg;
+    private readonly SKPicture picture;
+
+    private VectorImage(SKSvg svg, SKPicture picture)
+    {
+        this.svg = svg;
+        this.picture = picture;
+        var bounds = picture.CullRect;
+        Left = bounds.Left;
+        Top = bounds.Top;
+        Width = bounds.Width;
+        Height = bounds.Height;
+        (GridWidth, GridHeight) = (Width, Height);
+    }
+
+    /// <summary>Size of the drawing in SVG units.</summary>
+    public float Width { get; }
+    public float Height { get; }
+    private float Left { get; }
+    private float Top { get; }
+
+    /// <summary>The pixel grid scale 1 means: the drawing's own size unless another is given.</summary>
+    public float GridWidth { get; private set; }
+    public float GridHeight { get; private set; }
+
+    /// <summary>Measures scales against a grid of the given size (the engine's nominal texture size) instead of SVG units.</summary>
+    public void UsePixelGrid(float width, float height)
+    {
+        if (width > 0 && height > 0 && float.IsFinite(width) && float.IsFinite(height)) (GridWidth, GridHeight) = (width, height);
+    }
+
+    /// <summary>Parses SVG text; a broken or empty drawing is logged and gives null.</summary>
+    public static VectorImage? Parse(string svgText, string name)
+    {
+        var svg = new SKSvg();
+        try
+        {
+            var picture = svg.FromSvg(svgText);
+            if (picture is null || !(picture.CullRect.Width > 0) || !(picture.CullRect.Height > 0))
+            {
+                Log.Error($"[Svg] {name}: not a drawing with a size");
+                svg.Dispose();
+                return null;
+            }
+            return new VectorImage(svg, picture);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[Svg] {name}: {e.Message}");
+            svg.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>Parses and draws a tiny drawing, so that the first real one does not pay for loading the SVG library.</summary>
+    public static void WarmUp()
+    {
+        using var image = Parse("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><rect width=\"2\" height=\"2\"/></svg>", "warm-up");
+        image?.Rasterize(1);
+    }
+
+    /// <summary>The largest scale not above <paramref name="scale"/> at which both sides fit <see cref="MaxSide"/>.</summary>
+    public float ClampScale(float scale)
+    {
+        float limit = MaxSide / MathF.Max(GridWidth, GridHeight);
+        return float.IsFinite(scale) && scale > 0 ? MathF.Min(scale, limit) : 1f;
+    }
+
+    /// <summary>Draws the whole image at <paramref name="scale"/> pixels per grid unit into premultiplied RGBA pixels.</summary>
+    public RasterImage Rasterize(float scale)
+    {
+        scale = ClampScale(scale);
+        int width = Math.Clamp((int)MathF.Ceiling(GridWidth * scale), 1, MaxSide);
+        int height = Math.Clamp((int)MathF.Ceiling(GridHeight * scale), 1, MaxSide);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            // one SVG unit is one grid unit (the engine reads the same width/height)
+            canvas.Scale(scale);
+            canvas.Translate(-Left, -Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        return new RasterImage(width, height, bitmap.GetPixelSpan().ToArray(), scale);
+    }
+
+    public void Dispose() => svg.Dispose();
+}
+
+/// <summary>Premultiplied RGBA pixels, rows top to bottom, and the scale they were drawn at.</summary>
+public sealed record RasterImage(int Width, int Height, byte[] Pixels, float Scale)
+{
+    /// <summary>The pixel at (x, y) counted from the top-left corner, as R, G, B, A.</summary>
+    public (byte R, byte G, byte B, byte A) At(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>
+/// Owns what the game remembers and what the designers authored: the stage catalogue, thumbnails, daily-reward
+/// amounts, the tunable rules and the saved progress. Loads the save on its first frame, merges it into the
+/// catalogue, announces it, and writes the progress back when asked and at quit.
+/// </summary>
+public sealed class DataManager : LazySingleton<DataManager>
+{
+    public const string SaveFileName = "GameData";
+
+    [SerializeField] internal ThumbnailManager? thumbnailAsset;
+    [SerializeField] internal StagesAsset? stagesAsset;
+    [SerializeField] internal DailyRewardData? dailyRewardData;
+    [SerializeField] internal GameConfig gameConfig = new();
+    internal int typeMap;
+    [SerializeField] internal bool isSetupRemoteConfig;
+
+    /// <summary>Catalogue indexes whose cell in the level list must be redrawn.</summary>
+    public List<int> needUpdateLevel = new();
+
+    /// <summary>Raised once, when loading ends; handlers run in the order they were added.</summary>
+    public static event Action? OnDataLoaded;
+
+    /// <summary>The saved progress; null until loading ends.</summary>
+    public GameData? gameData { get; private set; }
+
+    public ThumbnailManager? ThumbnailAsset => thumbnailAsset;
+    public StagesAsset? StagesAsset => stagesAsset;
+    public DailyRewardData? DailyRewardData => dailyRewardData;
+    public GameConfig GameConfig => gameConfig;
+    public UserData? UserData => gameData?.user;
+    public int TypeMap { get => typeMap; set => typeMap = value; }
+    public bool IsSetupRemoteConfig { get => isSetupRemoteConfig; set => isSetupRemoteConfig = value; }
+
+    /// <summary>The stage being played or about to be played; null without a catalogue.</summary>
+    public StageData? CurrentStage
+    {
+        get => stagesAsset?.Current;
+        set
+        {
+            if (stagesAsset is not null && value is not null) stagesAsset.Current = value;
+        }
+    }
+
+    /// <summary>Gives the data manager the data assets the scene holds.</summary>
+    public void UseAssets(StagesAsset? stages, ThumbnailManager? thumbnails, DailyRewardData? dailyReward)
+    {
+        stagesAsset = stages;
+        thumbnailAsset = thumbnails;
+        dailyRewardData = dailyReward;
+    }
+
+    protected override void Start() => Load();
+
+    protected override void OnApplicationQuit() => Save();
+
+    protected override void OnDestroy()
+    {
+        // the handlers belong to this scene's components
+        if (instance == this) OnDataLoaded = null;
+        base.OnDestroy();
+    }
+
+    private void Load()
+    {
+        var watch = Stopwatch.StartNew();
+        var fresh = new GameData();
+        var saved = FileExtend.LoadData<GameData>(SaveFileName);
+        if (saved is not null)
+        {
+            if (stagesAsset is null)
+                fresh.stages = saved.stages; // nothing to merge into: keep the saved stages for the next save
+            else if (saved.stages is { Count: > 0 } stages)
+                foreach (var stage in stages)
+                    if (stage.isUnlocked) stagesAsset.LoadLevelFromData(stage);
+            if (saved.user is not null) fresh.user = saved.user;
+            Log.Info("LoadData in " + watch.ElapsedMilliseconds + "ms");
+        }
+        gameData = fresh;
+        typeMap = fresh.typeMap;
+        FirebaseManager.Instance?.Init(null); // the remote configuration and analytics set-up
+        RaiseDataLoaded();
+        Application.TargetFrameRate = 60;
+    }
+
+    private static void RaiseDataLoaded()
+    {
+        if (OnDataLoaded is null) return;
+        foreach (var handler in OnDataLoaded.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Log.Error("[DataManager] OnDataLoaded handler failed: " + e);
+            }
+        }
+    }
+
+    /// <summary>Writes the progress file with every stage of the catalogue. Does nothing before loading has ended.</summary>
+    public void Save()
+    {
+        if (gameData is null) return;
+        var watch = Stopwatch.StartNew();
+        if (stagesAsset is not null) gameData.stages = stagesAsset.stageSaveList;
+        Log.Info("ConvertData in " + watch.ElapsedMilliseconds + "ms");
+        FileExtend.SaveData(SaveFileName, gameData);
+        Log.Info("SaveData in " + watch.ElapsedMilliseconds + "ms");
+    }
+
+    /// <summary>Maintenance: back to a fresh catalogue, and the save file and stored settings removed.</summary>
+    public void ResetData()
+    {
+        try
+        {
+            (stagesAsset ?? throw new InvalidOperationException("the scene gives no stage catalogue")).ResetData();
+            Reset();
+            Log.Info("Reset and Update data to BUILD!!!");
+        }
+        catch (Exception e)
+        {
+            Log.Error("Please update and save DATA before build!!!" + e);
+        }
+    }
+
+    /// <summary>Deletes the save file and every stored setting; the data in memory is not touched.</summary>
+    public static void Reset()
+    {
+        FileExtend.Delete(FileExtend.FileNameToPath(SaveFileName + ".gd"));
+        StoredSettings.DeleteAll();
+        Log.Info("Reset game data");
+    }
+}

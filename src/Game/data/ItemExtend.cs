@@ -1,0 +1,8 @@
+namespace Headscratch.Game;
+
+/// <summary>Rules about catalogue items.</summary>
+public static class ItemExtend
+{
+    /// <summary>Whether the item may be unlocked now; every item may.</summary>
+    public static bool IsCanUnlock(SaveData item) => true;
+}

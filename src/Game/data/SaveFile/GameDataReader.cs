@@ -1,0 +1,104 @@
+using System.Formats.Nrbf;
+using System.Reflection.Metadata;
+using L = Headscratch.Game.SaveFileLayout;
+
+namespace Headscratch.Game;
+
+/// <summary>Maps a decoded graph to a <see cref="GameData"/>, matching classes and members by name.</summary>
+internal sealed class GameDataReader
+{
+    /// <summary>More stage slots than any catalogue will hold; a larger list is damage.</summary>
+    public const int MaxStages = 1 << 20;
+
+    private readonly SavedClass gameDataClass = new(L.GameDataClass, Names(L.GameDataMembers));
+    private readonly SavedClass userDataClass = new(L.UserDataClass, Names(L.UserDataMembers));
+    private readonly SavedClass stageDataClass = new(L.StageDataClass, Names(L.StageDataMembers));
+    private readonly SavedClass unlockTypeClass = new(L.UnlockTypeClass, Names(L.UnlockTypeMembers));
+    private readonly SavedClass stageListClass = new("stage list", L.Items, L.Size);
+    private readonly Func<ClassRecord, StageData> readStage;
+
+    private GameDataReader() => readStage = ReadStage;
+
+    public static GameData Read(SerializationRecord root) => new GameDataReader().ReadRoot(root);
+
+    private static string[] Names(NrbfMember[] members) => members.Select(static m => m.Name).ToArray();
+
+    private GameData ReadRoot(SerializationRecord root)
+    {
+        return gameDataClass.Read(gameDataClass.Expect(root, "the saved root"), g => new GameData
+        {
+            user = userDataClass.Member(g, L.GameDataClass, L.User) is { } user ? userDataClass.Read(user, ReadUser) : null,
+            stages = g.GetSerializationRecord(L.Stages) is { } list ? stageListClass.Read(StageList(list), ReadStages) : null,
+            typeMap = g.GetInt32(L.TypeMap),
+            isSetupRemoteConfig = g.GetBoolean(L.IsSetupRemoteConfig),
+        });
+    }
+
+    private static UserData ReadUser(ClassRecord u) => new()
+    {
+        isRemovedAds = u.GetBoolean(L.IsRemovedAds),
+        brainPoint = u.GetInt32(L.BrainPoint),
+        currentIndexReward = u.GetInt32(L.CurrentIndexReward),
+        dayReceiveDailyReward = u.GetString(L.DayReceiveDailyReward),
+        dayOpenApp = u.GetString(L.DayOpenApp),
+        isReceivedDailyReward = u.GetBoolean(L.IsReceivedDailyReward),
+        isLockCheckIndex = u.GetBoolean(L.IsLockCheckIndex),
+    };
+
+    private static ClassRecord StageList(SerializationRecord value)
+        => value is ClassRecord list && IsStageList(list.TypeName)
+            ? list
+            : throw new SaveFileException($"{L.GameDataClass}.{L.Stages} is not a list of {L.StageDataClass}");
+
+    private List<StageData> ReadStages(ClassRecord list)
+    {
+        int size = list.GetInt32(L.Size);
+        if (list.GetArrayRecord(L.Items) is not SZArrayRecord<SerializationRecord> items)
+            throw new SaveFileException($"the stage list's {L.Items} is not an array of objects");
+        if (size < 0 || size > items.Length || items.Length > MaxStages)
+            throw new SaveFileException($"the stage list claims {size} stages in {items.Length} slots");
+
+        var records = items.GetArray();
+        var stages = new List<StageData>(size);
+        for (int i = 0; i < size; i++)
+        {
+            if (records[i] is not { } record) continue;
+            var stage = stageDataClass.Expect(record, $"stage slot {i}");
+            stages.Add(stageDataClass.Read(stage, readStage));
+        }
+        return stages;
+    }
+
+    private static bool IsStageList(TypeName type)
+        => type.IsConstructedGenericType
+           && type.GetGenericTypeDefinition().FullName == L.ListClass
+           && type.GetGenericArguments() is [var element]
+           && element.FullName == L.StageDataClass;
+
+    private StageData ReadStage(ClassRecord s) => new()
+    {
+        level = s.GetInt32(L.Level),
+        percentPass = s.GetSingle(L.PercentPass),
+        failCount = s.GetInt32(L.FailCount),
+        winCount = s.GetInt32(L.WinCount),
+        name = s.GetString(L.Name),
+        id = s.GetString(L.Id),
+        idThumb = s.GetString(L.IdThumb),
+        index = s.GetInt32(L.Index),
+        description = s.GetString(L.Description),
+        unlockType = ReadUnlockType(s),
+        unlockPrice = s.GetInt32(L.UnlockPrice),
+        isUnlocked = s.GetBoolean(L.IsUnlocked),
+        isSelected = s.GetBoolean(L.IsSelected),
+        count = s.GetInt32(L.Count),
+        countHit = s.GetInt32(L.CountHit),
+        unlockPay = s.GetInt32(L.UnlockPay),
+    };
+
+    private UnlockType ReadUnlockType(ClassRecord stage)
+    {
+        var value = unlockTypeClass.Member(stage, L.StageDataClass, L.UnlockType)
+            ?? throw new SaveFileException($"{L.StageDataClass}.{L.UnlockType} is empty");
+        return (UnlockType)unlockTypeClass.Read(value, static v => v.GetInt32(L.EnumValue));
+    }
+}

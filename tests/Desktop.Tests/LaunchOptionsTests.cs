@@ -1,0 +1,33 @@
+namespace Headscratch.Desktop.Tests;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void EveryFlagIsRead()
+    {
+        var o = LaunchOptions.Parse(["--data-dir", "d", "--content", "c", "--window", "720X1280", "--screenshot", "s.png",
+                                     "--quit-after", "2.5", "--preview", "Level/A.json"]);
+        Assert.Equal(("d", "c", (720, 1280), "s.png", 2.5, "Level/A.json"),
+            (o.DataDir, o.ContentDir, o.WindowSize!.Value, o.ScreenshotPath, o.QuitAfterSeconds!.Value, o.PreviewPath));
+        Assert.False(o.Headless);
+        Assert.True(LaunchOptions.Parse(["--headless"]).Headless);
+    }
+
+    [Theory]
+    [InlineData("unknown option --fullscreen", "--fullscreen")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--window needs a value", "--window", "")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "540")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "540x-960")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "20x20")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "99999x960")]
+    [InlineData("--quit-after needs a number of seconds", "--quit-after", "soon")]
+    [InlineData("--quit-after needs a number of seconds", "--quit-after", "-1")]
+    [InlineData("--quit-after needs a number of seconds", "--quit-after", "Infinity")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    public void BadCommandLinesSayWhatIsWrong(string message, params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
+        Assert.StartsWith(message, e.Message);
+    }
+}

@@ -1,0 +1,52 @@
+using Headscratch.Engine;
+using Headscratch.Engine.Raylib;
+
+namespace Headscratch.Desktop.Tests;
+
+public sealed class VectorImageTests
+{
+    private const string HalfRedSquare =
+        """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20"><rect width="20" height="20" fill="#ff0000" fill-opacity="0.5"/></svg>""";
+
+    [Theory]
+    [InlineData(1f, 40, 20)]
+    [InlineData(2.5f, 100, 50)]
+    [InlineData(0.01f, 1, 1)]
+    public void RasterSizeFollowsTheScale(float scale, int width, int height)
+    {
+        using var image = VectorImage.Parse(HalfRedSquare, "square")!;
+        var raster = image.Rasterize(scale);
+        Assert.Equal((width, height), (raster.Width, raster.Height));
+    }
+
+    [Fact]
+    public void PixelsArePremultipliedAndPlaced()
+    {
+        using var image = VectorImage.Parse(HalfRedSquare, "square")!;
+        var raster = image.Rasterize(2);
+        var (r, g, b, a) = raster.At(10, 10);
+        Assert.InRange(a, 126, 129);
+        Assert.InRange(r, 126, 129); // premultiplied: red times its alpha
+        Assert.Equal((0, 0), (g, b));
+        Assert.Equal(0, raster.At(60, 10).A); // right half is empty
+    }
+
+    [Fact]
+    public void HugeScalesStopAtTheTextureLimit()
+    {
+        using var image = VectorImage.Parse(HalfRedSquare, "square")!;
+        var raster = image.Rasterize(1000);
+        Assert.Equal(VectorImage.MaxSide, raster.Width);
+        Assert.Equal(VectorImage.MaxSide / 2, raster.Height);
+    }
+
+    [Theory]
+    [InlineData("<svg")]
+    [InlineData("<html/>")]
+    public void BrokenArtIsLoggedAndGivesNothing(string text)
+    {
+        using var log = Log.Capture();
+        Assert.Null(VectorImage.Parse(text, "Sprites/broken.svg"));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("[Svg] Sprites/broken.svg: "));
+    }
+}
