@@ -78,6 +78,7 @@ public sealed class RaylibPlatform : IPlatform
             render.SetFrameSize(frame.Width, frame.Height, 96f * RL.GetWindowScaleDPI().X);
         Frame = frame;
         PointerFeed.Feed(runtime, frame);
+        KeyFeed.Feed(runtime);
         if (HasAudio && audio is null)
             runtime.GetSystem<AudioSystem>().Backend = audio = new RaylibAudioBackend(runtime.ContentRoot);
         audio?.Update();

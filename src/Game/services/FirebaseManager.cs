@@ -3,7 +3,7 @@ using Headscratch.Engine;
 namespace Headscratch.Game;
 
 /// <summary>Remote configuration and analytics. Not connected to a service yet: it only logs what it is asked.</summary>
-public sealed class FirebaseManager : Component
+public sealed partial class FirebaseManager : Component
 {
     public static FirebaseManager? Instance { get; private set; }
 
@@ -21,6 +21,7 @@ public sealed class FirebaseManager : Component
     public void Init(Action? complete)
     {
         Log.Info("[FireBase] Init: remote configuration is not connected");
+        firebaseIsReady = true; // the stand-in analytics service is always available
         complete?.Invoke();
     }
 }
