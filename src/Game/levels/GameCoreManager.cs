@@ -29,6 +29,10 @@ public sealed class GameCoreManager : Component
     public DateTime pauseTime;
     public DateTime startTime;
 
+    /// <summary>Events that open a popup over the level, and those that close one (the splash among them).</summary>
+    private static readonly EventID[] PopupOpened = [EventID.ShowListLevel, EventID.ShowSetting, EventID.ShowDailyReward];
+    private static readonly EventID[] PopupClosed = [EventID.HideListLevel, EventID.HideSetting, EventID.HideDailyReward, EventID.SplashHide];
+
     private static DataManager Data => DataManager.Instance;
 
     protected override void OnEnable()
@@ -53,9 +57,6 @@ public sealed class GameCoreManager : Component
         foreach (var id in PopupOpened) BusListeners.Remove(id, PopupShow);
         foreach (var id in PopupClosed) BusListeners.Remove(id, PopupHide);
     }
-
-    private static readonly EventID[] PopupOpened = [EventID.ShowListLevel, EventID.ShowSetting, EventID.ShowDailyReward];
-    private static readonly EventID[] PopupClosed = [EventID.HideListLevel, EventID.HideSetting, EventID.HideDailyReward, EventID.SplashHide];
 
     /// <summary>The cover is up while a popup is open or the level is won; the level learns whether a popup is open.</summary>
     private void HandleCanPlay()

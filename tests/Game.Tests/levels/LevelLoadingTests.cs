@@ -11,14 +11,14 @@ public class LevelLoadingTests
     /// <summary>A level loader on a catalogue of stages "Level_1" and on, with templates for the first <paramref name="templates"/>.</summary>
     private sealed class Loader : IDisposable
     {
-        public Loader(int stages, int templates, int startAt = 0, Action<TempContent>? write = null)
+        public Loader(int stages, int templates, int? startAt = 0, Action<TempContent>? write = null, string? dataDir = null)
         {
             World = new LevelWorld(stages, content =>
             {
                 for (int i = 1; i <= templates; i++) content.Write($"Level/Level_{i}.json", PlainLevel);
                 write?.Invoke(content);
-            });
-            World.PlayStage(startAt);
+            }, dataDir);
+            if (startAt is { } index) World.PlayStage(index);
             Parent = World.Marker("Level").Transform;
             Effect = World.Marker("WrongEffect", active: false);
             Manager = World.Spawn<LevelManager>(nameof(LevelManager), m =>
@@ -126,6 +126,33 @@ public class LevelLoadingTests
         Assert.Equal(("Level_1", "Level_1", 3, 4, -1, 0, false),
             (generated.name, generated.id, generated.index, generated.level, generated.failCount, generated.winCount, generated.isUnlocked));
         Assert.Same(loader.World.Stages.StageStatus(2), loader.World.Data.CurrentStage);
+    }
+
+    [Fact]
+    public void After_a_restart_on_a_generated_stage_the_catalogue_falls_back_to_its_first_stage()
+    {
+        string dataDir = Directory.CreateTempSubdirectory("headscratch-restart-").FullName;
+        try
+        {
+            using (var before = new Loader(stages: 3, templates: 3, startAt: 2, dataDir: dataDir))
+            {
+                before.UntilLevel("Level_3");
+                before.UntilPreloaded("Level_1");
+                before.World.Spawn<GameCoreManager>("GameCore");
+                EventDispatcher.Instance.PostEvent(EventID.OnCheckLevelPass); // the generated stage is unlocked, current and saved
+                Assert.Equal(4, before.World.Data.CurrentStage!.level);
+            }
+
+            using var after = new Loader(stages: 3, templates: 3, startAt: null, dataDir: dataDir);
+            Assert.Equal(1, after.World.Data.CurrentStage!.level);
+            Assert.All(after.World.Stages.list, s => Assert.True(s.isUnlocked));
+            Assert.Equal([0], after.World.Stages.list.Where(s => s.isSelected).Select(s => s.index));
+            Assert.Equal(3, after.World.Stages.list.Count);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     [Fact]

@@ -27,12 +27,12 @@ internal sealed class LevelWorld : IDisposable
 
     private readonly List<Posted> posts = new();
 
-    public LevelWorld(int stages = 20, Action<TempContent>? write = null)
+    public LevelWorld(int stages = 20, Action<TempContent>? write = null, string? dataDir = null)
     {
         Content = new TempContent();
         WriteSounds(Content, Effects);
         write?.Invoke(Content);
-        Host = Content.Host();
+        Host = new HeadlessHost(dataDir, Content.Root);
         Stages = SaveGraphs.Catalogue(stages);
         foreach (var id in Recorded)
         {
