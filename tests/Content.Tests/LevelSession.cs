@@ -1,0 +1,62 @@
+using Headscratch.Engine;
+using Headscratch.Game;
+
+namespace Headscratch.Content.Tests;
+
+/// <summary>
+/// The whole game on a headless host with the shipped content and a fresh data folder, started on one stage of
+/// the catalogue as a player who has just reached it. Records what the level posts on the bus.
+/// </summary>
+internal sealed class LevelSession : IDisposable
+{
+    private static readonly EventID[] Recorded = [EventID.IngameWarning, EventID.OnWaitWin, EventID.OnCheckLevelPass, EventID.FinishLevel];
+    private readonly List<(EventID Id, object? Payload)> posts = new();
+
+    public LevelSession(string stageName)
+    {
+        Host = new HeadlessHost(contentRoot: ContentFolder.Root);
+        foreach (var id in Recorded) EventDispatcher.Instance.RegisterListener(id, payload => posts.Add((id, payload)));
+        Manager = GameScene.Build().GetComponentInChildren<LevelManager>()
+            ?? throw new InvalidOperationException("the scene has no level manager");
+        UntilLive(Stages.list[0].name!);
+        var stage = Stages.list.First(s => s.name == stageName);
+        if (stage != Data.CurrentStage)
+        {
+            stage.isUnlocked = true;
+            Data.CurrentStage = stage;
+            EventDispatcher.Instance.PostEvent(EventID.InitLevel);
+            UntilLive(stageName);
+        }
+        Stage = stage;
+        Host.StepFrames(2); // the level's first frame
+        posts.Clear();
+    }
+
+    public HeadlessHost Host { get; }
+    public LevelManager Manager { get; }
+
+    /// <summary>The stage being played.</summary>
+    public StageData Stage { get; }
+
+    public Level Level => Manager.levelInstance!;
+    public SceneTemplate Template => Manager.currentLevel!;
+    public static DataManager Data => DataManager.Instance;
+    public StagesAsset Stages => Data.StagesAsset!;
+
+    public void Play(IEnumerable<SolutionStep> steps) => Host.Play(steps, Level.SceneObject);
+
+    public IEnumerable<object?> PostsOf(EventID id) => posts.Where(p => p.Id == id).Select(p => p.Payload);
+
+    public bool Won => PostsOf(EventID.OnCheckLevelPass).Any();
+
+    /// <summary>Steps until the level reports its win; false when it has not within <paramref name="seconds"/>.</summary>
+    public bool UntilWon(double seconds = 15) => Host.StepUntil(() => Won, seconds);
+
+    private void UntilLive(string name)
+    {
+        bool live = Host.StepUntil(() => Manager.levelInstance is { } level && EngineObject.IsAlive(level) && level.Name == name, maxSeconds: 10);
+        if (!live) throw new InvalidOperationException($"the level {name} did not start");
+    }
+
+    public void Dispose() => Host.Dispose();
+}

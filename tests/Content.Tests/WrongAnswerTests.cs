@@ -1,0 +1,69 @@
+using Headscratch.Engine;
+using Headscratch.Game;
+using static Headscratch.Content.Tests.SolutionReplay;
+
+namespace Headscratch.Content.Tests;
+
+/// <summary>Answers that look right but are not: they never win, and the level goes on.</summary>
+public class WrongAnswerTests
+{
+    /// <summary>Seconds to watch for a win that must not come: longer than any level's win staging.</summary>
+    private const double Watch = 8;
+
+    /// <summary>One wrong tap per level: the warning, no win, and the solution still wins afterwards.</summary>
+    public static TheoryData<string, SolutionStep[]> WrongTaps => new()
+    {
+        { "BiggestNumber", [Tap(-1.85f, 2.55f)] },    // the 9
+        { "HiddenMouse", [Tap(-2.0f, -0.84f)] },      // the cheese
+        { "PiggyBank", [Tap(0, 0.96f)] },             // the pig itself
+        { "WakeTheCat", [Tap(0, -0.3f)] },            // poking the cat
+        { "SleepyOwl", [Tap(0.85f, -0.93f)] },        // the lantern, already off
+        { "WaterTheFlower", [Tap(0.35f, -1.8f)] },    // the flower
+        { "WhoAteTheCake", [Wait(2), Tap(-1.75f, -2.3f)] }, // the guilty-looking dog
+        { "LargestAnimal", [Tap(-1.3f, -1.45f)] },    // the big dog up close
+        { "MeltingSnowman", [Tap(-0.55f, -1.0f)] },   // the snowman
+        { "KiteInTree", [Tap(0.95f, 1.5f)] },         // the tree
+        { "TreasureKey", [Tap(-1.35f, -1.7f)] },      // the heart handle
+        { "HiddenFish", [Tap(-1.6f, -2.95f)] },       // three fish
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongTaps))]
+    public void A_wrong_tap_warns_does_not_win_and_the_level_goes_on(string stage, SolutionStep[] wrong)
+    {
+        using var session = new LevelSession(stage);
+
+        session.Play(wrong);
+
+        Assert.Contains(true, session.PostsOf(EventID.IngameWarning));
+        Assert.False(session.UntilWon(Watch), $"{stage}: the wrong answer won");
+        Assert.Empty(session.PostsOf(EventID.OnWaitWin));
+        Assert.Equal(session.Stage, LevelSession.Data.CurrentStage);
+        session.Play(session.Template.Solution);
+        Assert.True(session.UntilWon(), $"{stage}: the solution no longer wins after a wrong tap");
+    }
+
+    /// <summary>Moves that come close to the solution without being it.</summary>
+    public static TheoryData<string, SolutionStep[], bool> NearMisses => new()
+    {
+        { "PiggyBank", [Drag(-1.65f, -2.55f, -0.14f, 1.75f)], false },      // a button in the slot
+        { "WaterTheFlower", [Drag(-1.45f, 2.45f, 1.6f, -0.6f)], false },    // the cloud near, but below the flower
+        { "MeltingSnowman", [Drag(1.2f, 0.55f, 2.2f, -0.2f)], false },      // the sun moved, still close
+        { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
+        { "WakeTheCat", [Tap(0, -3.05f)], false },                          // a first try never wakes the cat
+        { "KiteInTree", [Tap(1.7f, -3.2f)], false },                        // nor frees the kite
+    };
+
+    [Theory]
+    [MemberData(nameof(NearMisses))]
+    public void A_near_miss_does_not_win(string stage, SolutionStep[] moves, bool warns)
+    {
+        using var session = new LevelSession(stage);
+
+        session.Play(moves);
+
+        Assert.False(session.UntilWon(Watch), $"{stage}: the near miss won");
+        Assert.Equal(warns, session.PostsOf(EventID.IngameWarning).Contains(true));
+        Assert.True(session.Level.isPlaying);
+    }
+}
