@@ -15,6 +15,17 @@ internal sealed class LevelSession : IDisposable
     public LevelSession(string stageName)
     {
         Host = new HeadlessHost(contentRoot: ContentFolder.Root);
+        try { Begin(stageName); }
+        catch
+        {
+            Host.Dispose();
+            throw;
+        }
+        Stage = Data.CurrentStage!;
+    }
+
+    private void Begin(string stageName)
+    {
         foreach (var id in Recorded) EventDispatcher.Instance.RegisterListener(id, payload => posts.Add((id, payload)));
         Manager = GameScene.Build().GetComponentInChildren<LevelManager>()
             ?? throw new InvalidOperationException("the scene has no level manager");
@@ -27,13 +38,12 @@ internal sealed class LevelSession : IDisposable
             EventDispatcher.Instance.PostEvent(EventID.InitLevel);
             UntilLive(stageName);
         }
-        Stage = stage;
         Host.StepFrames(2); // the level's first frame
         posts.Clear();
     }
 
     public HeadlessHost Host { get; }
-    public LevelManager Manager { get; }
+    public LevelManager Manager { get; private set; } = null!;
 
     /// <summary>The stage being played.</summary>
     public StageData Stage { get; }
@@ -52,10 +62,21 @@ internal sealed class LevelSession : IDisposable
     /// <summary>Steps until the level reports its win; false when it has not within <paramref name="seconds"/>.</summary>
     public bool UntilWon(double seconds = 15) => Host.StepUntil(() => Won, seconds);
 
+    /// <summary>
+    /// Steps until the named level is live. The template loads on a worker: while the main thread has nothing
+    /// handed over, each frame waits a little for it, so a slow disk does not eat the frames.
+    /// </summary>
     private void UntilLive(string name)
     {
-        bool live = Host.StepUntil(() => Manager.levelInstance is { } level && EngineObject.IsAlive(level) && level.Name == name, maxSeconds: 10);
-        if (!live) throw new InvalidOperationException($"the level {name} did not start");
+        using var log = Log.Capture();
+        for (int frame = 0; frame < 600; frame++)
+        {
+            if (Manager.levelInstance is { } level && EngineObject.IsAlive(level) && level.Name == name) return;
+            if (Host.Runtime.MainThread.IsEmpty)
+                SpinWait.SpinUntil(() => !Host.Runtime.MainThread.IsEmpty, TimeSpan.FromMilliseconds(20));
+            Host.Step(HeadlessPointer.FrameTime);
+        }
+        throw new InvalidOperationException($"the level {name} did not start: " + string.Join("\n", log.Messages(LogLevel.Error)));
     }
 
     public void Dispose() => Host.Dispose();
