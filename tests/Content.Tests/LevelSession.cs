@@ -30,15 +30,15 @@ internal sealed class LevelSession : IDisposable
         Manager = GameScene.Build().GetComponentInChildren<LevelManager>()
             ?? throw new InvalidOperationException("the scene has no level manager");
         UntilLive(Stages.list[0].name!);
+        var first = Manager.levelInstance;
         var stage = Stages.list.First(s => s.name == stageName);
-        if (stage != Data.CurrentStage)
-        {
-            stage.isUnlocked = true;
-            Data.CurrentStage = stage;
-            EventDispatcher.Instance.PostEvent(EventID.InitLevel);
-            UntilLive(stageName);
-        }
+        stage.isUnlocked = true;
+        Data.CurrentStage = stage;
+        using var log = Log.Capture();
+        EventDispatcher.Instance.PostEvent(EventID.InitLevel); // a fresh start, also of the first stage
+        UntilLive(stageName, except: first);
         Host.StepFrames(2); // the level's first frame
+        StartErrors = log.Messages(LogLevel.Error).ToList();
         posts.Clear();
     }
 
@@ -49,6 +49,9 @@ internal sealed class LevelSession : IDisposable
     public StageData Stage { get; }
 
     public Level Level => Manager.levelInstance!;
+
+    /// <summary>The errors logged while the stage's level loaded and began.</summary>
+    public IReadOnlyList<string> StartErrors { get; private set; } = [];
     public SceneTemplate Template => Manager.currentLevel!;
     public static DataManager Data => DataManager.Instance;
     public StagesAsset Stages => Data.StagesAsset!;
@@ -66,12 +69,12 @@ internal sealed class LevelSession : IDisposable
     /// Steps until the named level is live. The template loads on a worker: while the main thread has nothing
     /// handed over, each frame waits a little for it, so a slow disk does not eat the frames.
     /// </summary>
-    private void UntilLive(string name)
+    private void UntilLive(string name, Level? except = null)
     {
         using var log = Log.Capture();
         for (int frame = 0; frame < 600; frame++)
         {
-            if (Manager.levelInstance is { } level && EngineObject.IsAlive(level) && level.Name == name) return;
+            if (Manager.levelInstance is { } level && level != except && EngineObject.IsAlive(level) && level.Name == name) return;
             if (Host.Runtime.MainThread.IsEmpty)
                 SpinWait.SpinUntil(() => !Host.Runtime.MainThread.IsEmpty, TimeSpan.FromMilliseconds(20));
             Host.Step(HeadlessPointer.FrameTime);
