@@ -49,12 +49,12 @@ internal sealed class LevelSession : IDisposable
     public StageData Stage { get; }
 
     public Level Level => Manager.levelInstance!;
-
-    /// <summary>The errors logged while the stage's level loaded and began.</summary>
-    public IReadOnlyList<string> StartErrors { get; private set; } = [];
     public SceneTemplate Template => Manager.currentLevel!;
     public static DataManager Data => DataManager.Instance;
     public StagesAsset Stages => Data.StagesAsset!;
+
+    /// <summary>The errors logged while the stage's level loaded and began.</summary>
+    public IReadOnlyList<string> StartErrors { get; private set; } = [];
 
     public void Play(IEnumerable<SolutionStep> steps) => Host.Play(steps, Level.SceneObject);
 
