@@ -24,6 +24,25 @@ public class LevelStagingTests
         Assert.Empty(missing);
     }
 
+    [Theory]
+    [MemberData(nameof(ContentFolder.Stages), MemberType = typeof(ContentFolder))]
+    public void A_hint_shows_the_marker_and_in_a_drag_level_the_picture_of_the_way(string stage)
+    {
+        using var session = new LevelSession(stage);
+        var level = session.Level;
+
+        EventDispatcher.Instance.PostEvent(EventID.ShowHint, false); // as the tutorial hand does: no hint popup
+        session.Host.StepFrames(1);
+
+        Assert.True(level.hint!.ActiveInHierarchy, $"{stage}: the hint marker is not shown");
+        if (level is not LevelDrag drag) return;
+        var picture = Assert.Single(drag.listHint);
+        Assert.True(picture!.ActiveInHierarchy && picture.GetComponent<SpriteRenderer>() is not null, $"{stage}: no picture of the way");
+        var start = picture.Transform.Position;
+        session.Play([SolutionReplay.Drag(drag.mainDrag!.Transform.Position.X, drag.mainDrag.Transform.Position.Y, 0, 0)]);
+        Assert.Equal(start, picture.Transform.Position); // it stays while the object moves
+    }
+
     /// <summary>The skeletons a level plays animations on, with the names it plays.</summary>
     private static IEnumerable<(SkeletonAnimation? Anim, string Name)> Played(Level level)
     {
