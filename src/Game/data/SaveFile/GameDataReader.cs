@@ -10,11 +10,18 @@ internal sealed class GameDataReader
     /// <summary>More stage slots than any catalogue will hold; a larger list is damage.</summary>
     public const int MaxStages = 1 << 20;
 
-    private readonly SavedClass gameDataClass = new(L.GameDataClass, Names(L.GameDataMembers));
-    private readonly SavedClass userDataClass = new(L.UserDataClass, Names(L.UserDataMembers));
-    private readonly SavedClass stageDataClass = new(L.StageDataClass, Names(L.StageDataMembers));
-    private readonly SavedClass unlockTypeClass = new(L.UnlockTypeClass, Names(L.UnlockTypeMembers));
-    private readonly SavedClass stageListClass = new("stage list", L.Items, L.Size);
+    private static readonly string[] GameDataMembers = Names(L.GameDataMembers);
+    private static readonly string[] UserDataMembers = Names(L.UserDataMembers);
+    private static readonly string[] StageDataMembers = Names(L.StageDataMembers);
+    private static readonly string[] UnlockTypeMembers = Names(L.UnlockTypeMembers);
+    private static readonly string[] StageListMembers = [L.Items, L.Size];
+
+    // per decode: each remembers the type name of the graph it has matched
+    private readonly SavedClass gameDataClass = new(L.GameDataClass, GameDataMembers);
+    private readonly SavedClass userDataClass = new(L.UserDataClass, UserDataMembers);
+    private readonly SavedClass stageDataClass = new(L.StageDataClass, StageDataMembers);
+    private readonly SavedClass unlockTypeClass = new(L.UnlockTypeClass, UnlockTypeMembers);
+    private readonly SavedClass stageListClass = new("stage list", StageListMembers);
     private readonly Func<ClassRecord, StageData> readStage;
 
     private GameDataReader() => readStage = ReadStage;
@@ -62,8 +69,9 @@ internal sealed class GameDataReader
         var stages = new List<StageData>(size);
         for (int i = 0; i < size; i++)
         {
-            if (records[i] is not { } record) continue;
-            var stage = stageDataClass.Expect(record, $"stage slot {i}");
+            var record = records[i];
+            if (record is null) continue;
+            if (!stageDataClass.Matches(record, out var stage)) throw stageDataClass.Mismatch(record, $"stage slot {i}");
             stages.Add(stageDataClass.Read(stage, readStage));
         }
         return stages;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 
@@ -5,30 +6,41 @@ namespace Headscratch.Game;
 
 /// <summary>
 /// One of the saved classes, recognised by name in decoded records. Objects of a class share its type name,
-/// so after the first match the name is not compared again.
+/// so after the first match the name is not compared again. Fault texts are only built for faults.
 /// </summary>
-internal sealed class SavedClass(string name, params string[] members)
+internal sealed class SavedClass(string name, string[] members)
 {
     private TypeName? matched;
 
     public string Name => name;
 
-    /// <summary>The record as an object of this class; any other record is a fault.</summary>
-    public ClassRecord Expect(SerializationRecord? record, string where)
+    /// <summary>Whether the record is an object of this class.</summary>
+    public bool Matches(SerializationRecord? record, [NotNullWhen(true)] out ClassRecord? match)
     {
         if (record is ClassRecord c && (ReferenceEquals(c.TypeName, matched) || c.TypeName.FullName == name))
         {
             matched = c.TypeName;
-            return c;
+            match = c;
+            return true;
         }
-        throw new SaveFileException($"{where} is {Describe(record)}, not a {name}");
+        match = null;
+        return false;
     }
+
+    /// <summary>The record as an object of this class; any other record is a fault.</summary>
+    public ClassRecord Expect(SerializationRecord? record, string where)
+        => Matches(record, out var c) ? c : throw Mismatch(record, where);
+
+    /// <summary>The fault of finding <paramref name="record"/> at <paramref name="where"/> instead of an object of this class.</summary>
+    public SaveFileException Mismatch(SerializationRecord? record, string where)
+        => new($"{where} is {Describe(record)}, not a {name}");
 
     /// <summary>A member holding an object of this class, or null.</summary>
     public ClassRecord? Member(ClassRecord owner, string ownerClass, string member)
     {
         var value = owner.GetSerializationRecord(member);
-        return value is null ? null : Expect(value, $"{ownerClass}.{member}");
+        if (value is null) return null;
+        return Matches(value, out var c) ? c : throw Mismatch(value, $"{ownerClass}.{member}");
     }
 
     /// <summary>Maps a record's members; a missing or mistyped member becomes a fault that names it.</summary>
@@ -40,13 +52,19 @@ internal sealed class SavedClass(string name, params string[] members)
         }
         catch (KeyNotFoundException)
         {
-            string missing = members.FirstOrDefault(m => !record.HasMember(m)) ?? "?";
-            throw new SaveFileException($"{name} has no member {missing}");
+            throw new SaveFileException($"{name} has no member {MissingMember(record)}");
         }
         catch (InvalidOperationException e)
         {
             throw new SaveFileException($"{name}: {e.Message}");
         }
+    }
+
+    private string MissingMember(ClassRecord record)
+    {
+        foreach (string member in members)
+            if (!record.HasMember(member)) return member;
+        return "?";
     }
 
     private static string Describe(SerializationRecord? record) => record switch
