@@ -89,6 +89,25 @@ public class DamagedSaveTests
         Assert.False(Loads(ForeignContent[name]()));
     }
 
+    public static TheoryData<string, string> FaultTexts() => new()
+    {
+        { "the player is a stage", "GameData.user is a StageData, not a UserData" },
+        { "a player member is missing", "UserData has no member _brainPoint" },
+        { "brain points as text", "UserData: " },
+        { "the stages are a list of players", "GameData.stages is not a list of StageData" },
+        { "a stage slot holding a player", "stage slot 0 is a UserData, not a StageData" },
+        { "an unlock kind that is text", "StageData.unlockType is a BinaryObjectString record, not a UnlockType" },
+        { "a missing unlock kind", "StageData.unlockType is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultTexts))]
+    public void The_error_says_where_the_content_is_wrong(string name, string text)
+    {
+        var error = Assert.Throws<SaveFileException>(() => SaveFileCodec.Decode<GameData>(ForeignContent[name]()));
+        Assert.Contains(text, error.Message);
+    }
+
     [Fact]
     public void The_sound_forms_of_the_crafted_files_load()
     {
