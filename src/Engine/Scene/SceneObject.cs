@@ -163,11 +163,9 @@ public sealed class SceneObject : EngineObject
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false)
         => Cloner.Clone(original, parent, worldPositionStays);
 
+    /// <summary>Copies a subtree and places the copy at a world position and rotation.</summary>
     public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
-    {
-        var clone = Cloner.Clone(original, parent, false, position, rotation);
-        return clone;
-    }
+        => Cloner.Clone(original, parent, false, position, rotation);
 
     /// <summary>Clones the scene object of a component and returns the matching component of the copy.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
