@@ -30,6 +30,9 @@ public class SaveBenchmarks
     {
         // the generated benchmark projects do not carry the project's runtime options: the switch is set here
         AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
+        // the game's runtime settings come from Directory.Build.props; without them decoding pays full collections
+        if (AppContext.GetData("System.GC.LOHThreshold") is null)
+            throw new InvalidOperationException("the benchmark runs without the game's runtime settings (System.GC.LOHThreshold)");
         Log.ToConsole = false;
         host = new HeadlessHost();
         var catalogue = new StagesAsset();

@@ -4,7 +4,11 @@ using L = Headscratch.Game.SaveFileLayout;
 
 namespace Headscratch.Game;
 
-/// <summary>Maps a decoded graph to a <see cref="GameData"/>, matching classes and members by name.</summary>
+/// <summary>
+/// Maps a decoded graph to a <see cref="GameData"/>, matching classes and members by name. Each record is read
+/// by plain code inside one guard that names the record's class when a member is missing or mistyped; a fault
+/// in a nested record is already named when it reaches the outer guard.
+/// </summary>
 internal sealed class GameDataReader
 {
     /// <summary>More stage slots than any catalogue will hold; a larger list is damage.</summary>
@@ -22,9 +26,8 @@ internal sealed class GameDataReader
     private readonly SavedClass stageDataClass = new(L.StageDataClass, StageDataMembers);
     private readonly SavedClass unlockTypeClass = new(L.UnlockTypeClass, UnlockTypeMembers);
     private readonly SavedClass stageListClass = new("stage list", StageListMembers);
-    private readonly Func<ClassRecord, StageData> readStage;
 
-    private GameDataReader() => readStage = ReadStage;
+    private GameDataReader() { }
 
     public static GameData Read(SerializationRecord root) => new GameDataReader().ReadRoot(root);
 
@@ -32,25 +35,43 @@ internal sealed class GameDataReader
 
     private GameData ReadRoot(SerializationRecord root)
     {
-        return gameDataClass.Read(gameDataClass.Expect(root, "the saved root"), g => new GameData
+        var g = gameDataClass.Expect(root, "the saved root");
+        try
         {
-            user = userDataClass.Member(g, L.GameDataClass, L.User) is { } user ? userDataClass.Read(user, ReadUser) : null,
-            stages = g.GetSerializationRecord(L.Stages) is { } list ? stageListClass.Read(StageList(list), ReadStages) : null,
-            typeMap = g.GetInt32(L.TypeMap),
-            isSetupRemoteConfig = g.GetBoolean(L.IsSetupRemoteConfig),
-        });
+            return new GameData
+            {
+                user = userDataClass.Member(g, L.GameDataClass, L.User) is { } user ? ReadUser(user) : null,
+                stages = g.GetSerializationRecord(L.Stages) is { } list ? ReadStages(StageList(list)) : null,
+                typeMap = g.GetInt32(L.TypeMap),
+                isSetupRemoteConfig = g.GetBoolean(L.IsSetupRemoteConfig),
+            };
+        }
+        catch (Exception e) when (SavedClass.IsMemberFault(e))
+        {
+            throw gameDataClass.Fault(g, e);
+        }
     }
 
-    private static UserData ReadUser(ClassRecord u) => new()
+    private UserData ReadUser(ClassRecord u)
     {
-        isRemovedAds = u.GetBoolean(L.IsRemovedAds),
-        brainPoint = u.GetInt32(L.BrainPoint),
-        currentIndexReward = u.GetInt32(L.CurrentIndexReward),
-        dayReceiveDailyReward = u.GetString(L.DayReceiveDailyReward),
-        dayOpenApp = u.GetString(L.DayOpenApp),
-        isReceivedDailyReward = u.GetBoolean(L.IsReceivedDailyReward),
-        isLockCheckIndex = u.GetBoolean(L.IsLockCheckIndex),
-    };
+        try
+        {
+            return new UserData
+            {
+                isRemovedAds = u.GetBoolean(L.IsRemovedAds),
+                brainPoint = u.GetInt32(L.BrainPoint),
+                currentIndexReward = u.GetInt32(L.CurrentIndexReward),
+                dayReceiveDailyReward = u.GetString(L.DayReceiveDailyReward),
+                dayOpenApp = u.GetString(L.DayOpenApp),
+                isReceivedDailyReward = u.GetBoolean(L.IsReceivedDailyReward),
+                isLockCheckIndex = u.GetBoolean(L.IsLockCheckIndex),
+            };
+        }
+        catch (Exception e) when (SavedClass.IsMemberFault(e))
+        {
+            throw userDataClass.Fault(u, e);
+        }
+    }
 
     private static ClassRecord StageList(SerializationRecord value)
         => value is ClassRecord list && IsStageList(list.TypeName)
@@ -59,9 +80,18 @@ internal sealed class GameDataReader
 
     private List<StageData> ReadStages(ClassRecord list)
     {
-        int size = list.GetInt32(L.Size);
-        if (list.GetArrayRecord(L.Items) is not SZArrayRecord<SerializationRecord> items)
-            throw new SaveFileException($"the stage list's {L.Items} is not an array of objects");
+        int size;
+        SZArrayRecord<SerializationRecord> items;
+        try
+        {
+            size = list.GetInt32(L.Size);
+            items = list.GetArrayRecord(L.Items) as SZArrayRecord<SerializationRecord>
+                ?? throw new SaveFileException($"the stage list's {L.Items} is not an array of objects");
+        }
+        catch (Exception e) when (SavedClass.IsMemberFault(e))
+        {
+            throw stageListClass.Fault(list, e);
+        }
         if (size < 0 || size > items.Length || items.Length > MaxStages)
             throw new SaveFileException($"the stage list claims {size} stages in {items.Length} slots");
 
@@ -72,7 +102,7 @@ internal sealed class GameDataReader
             var record = records[i];
             if (record is null) continue;
             if (!stageDataClass.Matches(record, out var stage)) throw stageDataClass.Mismatch(record, $"stage slot {i}");
-            stages.Add(stageDataClass.Read(stage, readStage));
+            stages.Add(ReadStage(stage));
         }
         return stages;
     }
@@ -83,30 +113,47 @@ internal sealed class GameDataReader
            && type.GetGenericArguments() is [var element]
            && element.FullName == L.StageDataClass;
 
-    private StageData ReadStage(ClassRecord s) => new()
+    private StageData ReadStage(ClassRecord s)
     {
-        level = s.GetInt32(L.Level),
-        percentPass = s.GetSingle(L.PercentPass),
-        failCount = s.GetInt32(L.FailCount),
-        winCount = s.GetInt32(L.WinCount),
-        name = s.GetString(L.Name),
-        id = s.GetString(L.Id),
-        idThumb = s.GetString(L.IdThumb),
-        index = s.GetInt32(L.Index),
-        description = s.GetString(L.Description),
-        unlockType = ReadUnlockType(s),
-        unlockPrice = s.GetInt32(L.UnlockPrice),
-        isUnlocked = s.GetBoolean(L.IsUnlocked),
-        isSelected = s.GetBoolean(L.IsSelected),
-        count = s.GetInt32(L.Count),
-        countHit = s.GetInt32(L.CountHit),
-        unlockPay = s.GetInt32(L.UnlockPay),
-    };
+        try
+        {
+            return new StageData
+            {
+                level = s.GetInt32(L.Level),
+                percentPass = s.GetSingle(L.PercentPass),
+                failCount = s.GetInt32(L.FailCount),
+                winCount = s.GetInt32(L.WinCount),
+                name = s.GetString(L.Name),
+                id = s.GetString(L.Id),
+                idThumb = s.GetString(L.IdThumb),
+                index = s.GetInt32(L.Index),
+                description = s.GetString(L.Description),
+                unlockType = ReadUnlockType(s),
+                unlockPrice = s.GetInt32(L.UnlockPrice),
+                isUnlocked = s.GetBoolean(L.IsUnlocked),
+                isSelected = s.GetBoolean(L.IsSelected),
+                count = s.GetInt32(L.Count),
+                countHit = s.GetInt32(L.CountHit),
+                unlockPay = s.GetInt32(L.UnlockPay),
+            };
+        }
+        catch (Exception e) when (SavedClass.IsMemberFault(e))
+        {
+            throw stageDataClass.Fault(s, e);
+        }
+    }
 
     private UnlockType ReadUnlockType(ClassRecord stage)
     {
         var value = unlockTypeClass.Member(stage, L.StageDataClass, L.UnlockType)
             ?? throw new SaveFileException($"{L.StageDataClass}.{L.UnlockType} is empty");
-        return (UnlockType)unlockTypeClass.Read(value, static v => v.GetInt32(L.EnumValue));
+        try
+        {
+            return (UnlockType)value.GetInt32(L.EnumValue);
+        }
+        catch (Exception e) when (SavedClass.IsMemberFault(e))
+        {
+            throw unlockTypeClass.Fault(value, e);
+        }
     }
 }

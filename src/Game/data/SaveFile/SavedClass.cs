@@ -12,8 +12,6 @@ internal sealed class SavedClass(string name, string[] members)
 {
     private TypeName? matched;
 
-    public string Name => name;
-
     /// <summary>Whether the record is an object of this class.</summary>
     public bool Matches(SerializationRecord? record, [NotNullWhen(true)] out ClassRecord? match)
     {
@@ -43,22 +41,13 @@ internal sealed class SavedClass(string name, string[] members)
         return Matches(value, out var c) ? c : throw Mismatch(value, $"{ownerClass}.{member}");
     }
 
-    /// <summary>Maps a record's members; a missing or mistyped member becomes a fault that names it.</summary>
-    public T Read<T>(ClassRecord record, Func<ClassRecord, T> map)
-    {
-        try
-        {
-            return map(record);
-        }
-        catch (KeyNotFoundException)
-        {
-            throw new SaveFileException($"{name} has no member {MissingMember(record)}");
-        }
-        catch (InvalidOperationException e)
-        {
-            throw new SaveFileException($"{name}: {e.Message}");
-        }
-    }
+    /// <summary>Whether reading a member of a record failed because it is missing or of another type.</summary>
+    public static bool IsMemberFault(Exception e) => e is KeyNotFoundException or InvalidOperationException;
+
+    /// <summary>The member fault <paramref name="e"/> met while reading <paramref name="record"/>, named.</summary>
+    public SaveFileException Fault(ClassRecord record, Exception e) => e is KeyNotFoundException
+        ? new($"{name} has no member {MissingMember(record)}")
+        : new($"{name}: {e.Message}");
 
     private string MissingMember(ClassRecord record)
     {
