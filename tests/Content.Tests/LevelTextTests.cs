@@ -3,38 +3,41 @@ using CsvHelper;
 
 namespace Headscratch.Content.Tests;
 
-/// <summary>Every stage of the catalogue has its question, hint and victory texts in every language of the sheet.</summary>
+/// <summary>Every stage of the catalogue has its question, hint and victory texts in every language of its sheet.</summary>
 public class LevelTextTests
 {
-    private const string Sheet = "Localization/Levels.csv";
+    private static readonly Lazy<Dictionary<string, (string Sheet, string[] Texts)>> Rows = new(ReadSheets);
 
     [Theory]
     [MemberData(nameof(ContentFolder.Stages), MemberType = typeof(ContentFolder))]
     public void The_stage_has_its_question_hint_and_victory_texts_in_every_language(string stage)
     {
-        var (languages, rows) = ReadSheet();
-        Assert.Equal(["English", "Vietnamese"], languages);
         foreach (var key in new[] { "Text_", "Hint_", "Win_" }.Select(prefix => prefix + stage))
         {
-            Assert.True(rows.TryGetValue(key, out var texts), $"{Sheet} has no {key}");
-            Assert.All(texts, text => Assert.False(string.IsNullOrWhiteSpace(text), $"{key} has an empty text"));
+            Assert.True(Rows.Value.TryGetValue(key, out var row), $"no sheet in Localization/ has {key}");
+            Assert.All(row.Texts, text => Assert.False(string.IsNullOrWhiteSpace(text), $"{row.Sheet}: {key} has an empty text"));
         }
     }
 
-    /// <summary>The sheet's language columns and its texts by key; a key given twice fails.</summary>
-    private static (string[] Languages, Dictionary<string, string[]> Rows) ReadSheet()
+    /// <summary>The texts by key of every sheet in Localization/; a key given twice, in one sheet or two, fails.</summary>
+    private static Dictionary<string, (string, string[])> ReadSheets()
     {
-        using var reader = new StreamReader(ContentFolder.PathOf(Sheet));
-        using var csv = new CsvReader(reader, CultureInfo.InvariantCulture);
-        csv.Read();
-        csv.ReadHeader();
-        var languages = csv.HeaderRecord![1..];
-        var rows = new Dictionary<string, string[]>();
-        while (csv.Read())
+        var rows = new Dictionary<string, (string, string[])>();
+        foreach (var sheet in ContentFolder.FilesIn("Localization", ".csv"))
         {
-            string key = csv.GetField(0)!;
-            Assert.True(rows.TryAdd(key, languages.Select((_, i) => csv.GetField(i + 1) ?? "").ToArray()), $"{Sheet} gives {key} twice");
+            using var reader = new StreamReader(ContentFolder.PathOf(sheet));
+            using var csv = new CsvReader(reader, CultureInfo.InvariantCulture);
+            csv.Read();
+            csv.ReadHeader();
+            var languages = csv.HeaderRecord![1..];
+            Assert.True(languages is ["English", "Vietnamese", ..], $"{sheet} starts with {string.Join(", ", languages)}, not English, Vietnamese");
+            while (csv.Read())
+            {
+                string key = csv.GetField(0)!;
+                var texts = languages.Select((_, i) => csv.GetField(i + 1) ?? "").ToArray();
+                Assert.True(rows.TryAdd(key, (sheet, texts)), $"{sheet} gives {key}, which another row already gives");
+            }
         }
-        return (languages, rows);
+        return rows;
     }
 }
