@@ -37,6 +37,9 @@ public sealed class GameRuntime : IDisposable
     public SceneGraph Scene { get; }
     public SettingsStore Settings { get; }
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Links, haptics and device facts; the desktop host sets the real one.</summary>
+    public IDevicePort Device { get; set; } = new RecordingDevicePort();
     public int TargetFrameRate { get; set; } = 60;
     public bool QuitRequested { get; internal set; }
     public bool IsQuitting { get; internal set; }
