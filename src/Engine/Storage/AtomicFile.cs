@@ -14,6 +14,20 @@ public static class AtomicFile
         File.Move(tmp, path, overwrite: true);
     }
 
+    /// <summary>
+    /// The file's bytes, refusing at once a file over <paramref name="maxBytes"/> with <see cref="InvalidDataException"/>
+    /// (its content is wrong for what it should hold). Access faults come out as they are.
+    /// </summary>
+    public static byte[] ReadBounded(string path, long maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > maxBytes)
+            throw new InvalidDataException($"the file is {stream.Length} bytes, more than the {maxBytes} it may have");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>Moves a damaged file aside (path + suffix, numbered when taken) and returns the new name.</summary>
