@@ -3,15 +3,35 @@ namespace Headscratch.Engine;
 /// <summary>Writes files so that a crash mid-write leaves the old file or the new one, never half of one.</summary>
 public static class AtomicFile
 {
+    private static long writes;
+
+    /// <summary>
+    /// Writes the bytes to a temporary file of this writer's own (flushed to disk), then moves it over
+    /// <paramref name="path"/>. Any failure, the final move included, throws and leaves no temporary file behind.
+    /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        string tmp = path + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string tmp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref writes)}.tmp";
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // the failure that matters is already on its way
     }
 
     /// <summary>

@@ -58,6 +58,7 @@ public class GameCoreManagerTests
         Assert.True(core.Stage(5).isUnlocked);
         Assert.Same(core.Stage(5), core.World.Data.CurrentStage);
         Assert.Contains(4, core.World.Data.needUpdateLevel);
+        FileExtend.WaitForWrites();
         var saved = SaveFileCodec.Decode<GameData>(File.ReadAllBytes(core.SavePath));
         Assert.Equal([false, true], saved.stages!.Skip(4).Take(2).Select(s => s.isSelected));
         Assert.Same(core.Level, Assert.Single(core.World.PostsOf(EventID.FinishLevel)).Payload);
@@ -99,10 +100,12 @@ public class GameCoreManagerTests
     {
         using var core = new Core(stageIndex: 2);
         core.Post(EventID.OnCheckLevelPass);
+        FileExtend.WaitForWrites();
         File.Delete(core.SavePath);
 
         core.Post(EventID.OnCheckLevelPass);
 
+        FileExtend.WaitForWrites();
         Assert.False(File.Exists(core.SavePath));
         Assert.Equal(1, core.World.Count(EventID.FinishLevel));
         Assert.Equal(1, core.Stage(2).winCount);

@@ -129,7 +129,7 @@ public class LevelLoadingTests
     }
 
     [Fact]
-    public void After_a_restart_on_a_generated_stage_the_catalogue_falls_back_to_its_first_stage()
+    public void After_a_restart_on_a_generated_stage_the_player_resumes_on_it_with_its_name_and_records()
     {
         string dataDir = Directory.CreateTempSubdirectory("headscratch-restart-").FullName;
         try
@@ -141,13 +141,15 @@ public class LevelLoadingTests
                 before.World.Spawn<GameCoreManager>("GameCore");
                 EventDispatcher.Instance.PostEvent(EventID.OnCheckLevelPass); // the generated stage is unlocked, current and saved
                 Assert.Equal(4, before.World.Data.CurrentStage!.level);
+                before.World.Data.CurrentStage.failCount = 2;
             }
 
             using var after = new Loader(stages: 3, templates: 3, startAt: null, dataDir: dataDir);
-            Assert.Equal(1, after.World.Data.CurrentStage!.level);
-            Assert.All(after.World.Stages.list, s => Assert.True(s.isUnlocked));
-            Assert.Equal([0], after.World.Stages.list.Where(s => s.isSelected).Select(s => s.index));
-            Assert.Equal(3, after.World.Stages.list.Count);
+            var current = after.World.Data.CurrentStage!;
+            Assert.Equal((4, 3, "Level_1", 2), (current.level, current.index, current.name, current.failCount));
+            Assert.Same(after.World.Stages.list[3], current);
+            Assert.Equal([3], after.World.Stages.list.Where(s => s.isSelected).Select(s => s.index));
+            after.UntilLevel("Level_1");
         }
         finally
         {
