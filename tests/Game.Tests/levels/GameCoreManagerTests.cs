@@ -65,6 +65,26 @@ public class GameCoreManagerTests
         Assert.True(core.Cover.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_the_game_during_the_win_sequence_keeps_the_accepted_win(bool answered)
+    {
+        var core = new Core(stageIndex: 4);
+        core.World.Host.StepFrames(1);
+        if (answered) core.Level.RightOption();
+        Assert.Equal(answered, core.Level.IsWinAccepted);
+
+        core.World.Host.Quit(); // before the sequence reports the win
+
+        var saved = FileExtend.LoadData<GameData>("GameData")!;
+        core.Dispose();
+        Assert.Equal(answered ? 1 : 0, saved.stages![4].winCount);
+        Assert.Equal(answered, saved.stages[5].isUnlocked);
+        Assert.Equal(answered ? 5 : 4, saved.stages.Single(s => s.isSelected).index);
+        Assert.Equal(0, core.World.Count(EventID.FinishLevel));
+    }
+
     [Fact]
     public void Winning_a_replayed_level_counts_again_without_first_win_analytics_and_moves_on_from_it()
     {
