@@ -1,3 +1,4 @@
+using System.Numerics;
 using Headscratch.Engine;
 using Headscratch.Tests;
 
@@ -202,7 +203,35 @@ public class LevelLoadingTests
         Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("[Assets]", StringComparison.Ordinal));
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("\"Level_1\" cannot be played", StringComparison.Ordinal));
         Assert.Null(loader.Manager.levelInstance);
-        Assert.Empty(loader.LiveLevels);
+        Assert.Equal(["Unplayable Level"], loader.LiveLevels);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stage_whose_template_cannot_be_loaded_says_so_in_the_level_area_and_leads_on_to_the_next_stage(bool missing)
+    {
+        using var log = Log.Capture();
+        using var loader = new Loader(stages: 3, templates: 0, write: c =>
+        {
+            if (!missing) c.Write("Level/Level_1.json", "{ broken");
+            c.Write("Level/Level_2.json", PlainLevel);
+        });
+        loader.Host.StepUntilHandedOver(() => log.Contains(LogLevel.Error, "cannot be played"));
+
+        var notice = loader.Parent.GetComponentInChildren<WorldText>()!;
+        Assert.Contains("Level 1 cannot be played", notice.Text);
+        Assert.Contains(missing ? "missing" : "damaged", notice.Text);
+        var stages = loader.World.Stages;
+        Assert.Equal(("Level_2", true), (loader.World.Data.CurrentStage!.name, stages.list[1].isUnlocked));
+        Assert.Equal(0, stages.list[0].winCount);
+        Assert.Equal([1], FileExtend.LoadData<GameData>("GameData")!.stages!.Where(s => s.isSelected).Select(s => s.index));
+
+        loader.Host.TapWorld(new Vector2(1, -2));
+
+        loader.UntilLevel("Level_2");
+        loader.Host.StepFrames(1);
+        Assert.Equal(["Level_2"], loader.LiveLevels);
     }
 
     [Fact]
