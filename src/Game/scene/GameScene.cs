@@ -26,6 +26,7 @@ public static class GameScene
         var services = Child(root, "Services");
         services.AddComponent<FirebaseManager>();
         services.AddComponent<AppsflyerHelper>();
+        services.AddComponent<LocalizationSetup>();
         Child(root, nameof(DataManager)).AddComponent<DataManager>()
             .UseAssets(DataAssets.LoadStages(), DataAssets.LoadThumbnails(), DataAssets.LoadDailyReward());
         var levelManager = Child(root, nameof(LevelManager)).AddComponent<LevelManager>();
