@@ -26,6 +26,7 @@ public static class GameScene
         var services = Child(root, "Services");
         services.AddComponent<FirebaseManager>();
         services.AddComponent<AppsflyerHelper>();
+        services.AddComponent<LocalizationSetup>();
         AddAds(root, ads);
         Child(root, nameof(DataManager)).AddComponent<DataManager>()
             .UseAssets(DataAssets.LoadStages(), DataAssets.LoadThumbnails(), DataAssets.LoadDailyReward());
