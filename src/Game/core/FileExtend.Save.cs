@@ -85,7 +85,8 @@ public sealed partial class FileExtend
         }
         catch (InvalidDataException e)
         {
-            return Damaged<T>(path, fileName, e, out keepOff);
+            keepOff = Damaged(path, fileName, e);
+            return null;
         }
         try
         {
@@ -95,15 +96,16 @@ public sealed partial class FileExtend
         }
         catch (Exception e)
         {
-            return Damaged<T>(path, fileName, e, out keepOff);
+            keepOff = Damaged(path, fileName, e);
+            return null;
         }
     }
 
-    private static T? Damaged<T>(string path, string fileName, Exception problem, out string? keepOff) where T : class
+    /// <summary>Content that does not decode: logged and kept aside; the reason to leave the file alone when it cannot be.</summary>
+    private static string? Damaged(string path, string fileName, Exception problem)
     {
         Log.Error("[LoadData]: Exception: " + fileName + " " + problem.Message);
-        keepOff = KeepAside(path, fileName);
-        return null;
+        return KeepAside(path, fileName);
     }
 
     /// <summary>

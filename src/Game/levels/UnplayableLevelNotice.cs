@@ -1,4 +1,3 @@
-using System.Numerics;
 using Headscratch.Engine;
 
 namespace Headscratch.Game;
@@ -26,7 +25,6 @@ public sealed class UnplayableLevelNotice : Component, IPointerDownHandler
         text.Text = $"Level {level} cannot be played:\n"
             + (missing ? "its template is missing." : "its template is damaged.")
             + "\nThe details are in game.log.\n\nTap or press Enter\nfor the next level.";
-        obj.Transform.LocalPosition = Vector3.Zero;
         return obj.AddComponent<UnplayableLevelNotice>();
     }
 
