@@ -3,8 +3,10 @@ namespace Headscratch.Desktop.Tests;
 /// <summary>Progress the game has accepted survives the ways a desktop game is ended.</summary>
 public sealed class ProgressTests(DisplayFixture x) : IClassFixture<DisplayFixture>
 {
-    [Fact]
-    public void SigtermDuringTheWinStagingKeepsTheWin()
+    [Theory]
+    [InlineData("SIGTERM")]
+    [InlineData("close button")]
+    public void ClosingTheGameDuringTheWinStagingKeepsTheWin(string how)
     {
         string dir = x.NewFolder();
         using (var game = GameProcess.Start(x.Display, "--data-dir", dir, "--window", "540x960"))
@@ -26,7 +28,9 @@ public sealed class ProgressTests(DisplayFixture x) : IClassFixture<DisplayFixtu
             }
             Assert.True(answer == "RIGHT True", game.Output);
 
-            game.Terminate(); // the win staging runs for about 2.6 s
+            // the win staging runs for about 2.6 s
+            if (how == "SIGTERM") game.Terminate();
+            else client.RequestClose(client.FindWindow("Headscratch"));
 
             Assert.True(game.WaitForExit() == 0, game.Output);
         }

@@ -33,6 +33,8 @@ public static class SvgArtCheck
                         for (bool more = reader.MoveToFirstAttribute(); more; more = reader.MoveToNextAttribute())
                         {
                             if (reader.LocalName == "href") CheckReference(reader.Value, folder, root);
+                            else if (reader.Name == "xml:base")
+                                throw new InvalidDataException("xml:base is not allowed: references start from the drawing's folder");
                             CheckStyle(reader.Value, folder, root);
                         }
                         reader.MoveToElement();

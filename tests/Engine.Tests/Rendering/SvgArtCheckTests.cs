@@ -18,10 +18,11 @@ public class SvgArtCheckTests
     [InlineData("<rect fill=\"url(/tmp/paint.svg#p)\" width=\"1\" height=\"1\"/>")]
     [InlineData("<style>@import \"theme.css\";</style>")]
     [InlineData("<style><![CDATA[rect { fill: url(file:///etc/x.svg#p) }]]></style>")]
+    [InlineData("<g xml:base=\"file:///etc/\"><image href=\"passwd\"/></g>")]
     public void References_outside_the_content_folder_are_refused(string inner)
     {
         var e = Assert.Throws<InvalidDataException>(() => SvgArtCheck.Check(Svg(inner), "Sprites/Level/art.svg", Root));
-        Assert.True(e.Message.Contains("content folder") || e.Message.Contains("import"), e.Message);
+        Assert.True(e.Message.Contains("content folder") || e.Message.Contains("import") || e.Message.Contains("xml:base"), e.Message);
     }
 
     [Theory]
