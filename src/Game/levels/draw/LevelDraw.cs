@@ -84,7 +84,10 @@ public sealed class LevelDraw : Level
 
     private void CollectHints()
     {
-        hints = IsAlive(hintGroup) ? hintGroup.GetComponentsInChildren<SpriteRenderer>() : new List<SpriteRenderer>();
+        hints = new List<SpriteRenderer>();
+        if (IsAlive(hintGroup))
+            foreach (var h in hintGroup.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                if (ActiveUnder(h.Transform, hintGroup.Transform)) hints.Add(h);
         if (hints.Count == 0)
         {
             Log.Warning($"[{Name}] the hint group has no active sprites: the hint shows only the marker");
@@ -93,6 +96,17 @@ public sealed class LevelDraw : Level
         originColor = hints[0].Color;
         hideColor = originColor.WithAlpha(0);
         foreach (var h in hints) h.Color = hideColor;
+    }
+
+    /// <summary>The object and its parents up to <paramref name="group"/> are switched on (the hierarchy may be activating just now).</summary>
+    private static bool ActiveUnder(Transform node, Transform group)
+    {
+        for (var t = node; t is not null; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveSelf) return false;
+            if (t == group) return true;
+        }
+        return true;
     }
 
     private void OnCheckLevelDrawHandler(object? payload)
