@@ -47,6 +47,7 @@ public class WrongAnswerTests
     public static TheoryData<string, SolutionStep[], bool> NearMisses => new()
     {
         { "PiggyBank", [Drag(-1.65f, -2.55f, -0.14f, 1.75f)], false },      // a button in the slot
+        { "PiggyBank", [Drag(1.65f, -2.55f, -0.14f, 1.75f)], false },       // the chocolate coin in the slot
         { "WaterTheFlower", [Drag(-1.45f, 2.45f, 1.6f, -0.6f)], false },    // the cloud near, but below the flower
         { "MeltingSnowman", [Drag(1.2f, 0.55f, 2.2f, -0.2f)], false },      // the sun moved, still close
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
