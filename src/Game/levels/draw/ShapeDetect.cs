@@ -37,23 +37,22 @@ public sealed class ShapeDetect : Component
     private bool touchHint;
     private bool touchWall;
 
+    private (EventID Id, Action<object?> Handler)[] listeners = [];
+
+    protected override void Awake() => listeners =
+    [
+        (EventID.InternetConnection, InternetHandle), (EventID.ShowListLevel, ShowListLevelHandle),
+        (EventID.HideListLevel, HideListLevelHandle), (EventID.FinishLevel, FinishLevelHandle), (EventID.InitLevel, InitLevelHandle),
+    ];
+
     protected override void OnEnable()
     {
-        var bus = EventDispatcher.Instance;
-        bus.RegisterListener(EventID.InternetConnection, InternetHandle);
-        bus.RegisterListener(EventID.ShowListLevel, ShowListLevelHandle);
-        bus.RegisterListener(EventID.HideListLevel, HideListLevelHandle);
-        bus.RegisterListener(EventID.FinishLevel, FinishLevelHandle);
-        bus.RegisterListener(EventID.InitLevel, InitLevelHandle);
+        foreach (var (id, handler) in listeners) EventDispatcher.Instance.RegisterListener(id, handler);
     }
 
     protected override void OnDisable()
     {
-        BusListeners.Remove(EventID.InternetConnection, InternetHandle);
-        BusListeners.Remove(EventID.ShowListLevel, ShowListLevelHandle);
-        BusListeners.Remove(EventID.HideListLevel, HideListLevelHandle);
-        BusListeners.Remove(EventID.FinishLevel, FinishLevelHandle);
-        BusListeners.Remove(EventID.InitLevel, InitLevelHandle);
+        foreach (var (id, handler) in listeners) BusListeners.Remove(id, handler);
     }
 
     protected override void Start()
