@@ -104,6 +104,17 @@ public class EraseLevelTests
         Assert.True(e.Passed);
     }
 
+    [Fact]
+    public void A_level_without_judged_covers_passes_at_the_first_release_and_clears_the_others()
+    {
+        using var e = new Erase(l => (l.mainEraseList, l.subEraseList) = ([], l.mainEraseList));
+
+        e.Host.TapWorld(new Vector2(0, 2.5f));
+
+        Assert.True(e.Passed);
+        Assert.Equal((1f, 1f), (e.Left.EraseProgress, e.Right.EraseProgress));
+    }
+
     public static TheoryData<string, string[], bool> PopupsAndDrags => new()
     {
         // in order: "drag" an item is picked up (IsDrag), "drop" it is released (CheckDrag), "open"/"close" a popup
