@@ -135,16 +135,17 @@ public sealed class ShapeDetect : Component
     {
         if (currentLine is null) return;
         this.PostEvent(EventID.OnCheckDraw, new CheckData(lineRenderer, touchHint, touchWall));
-        touchHint = touchWall = false;
         RemoveLine();
         HidePencil();
     }
 
+    /// <summary>Drops the stroke: its line and what it passed over, so that the next stroke starts afresh.</summary>
     private void RemoveLine()
     {
         if (IsAlive(currentLine)) Destroy(currentLine);
         currentLine = null;
         lineRenderer = null;
+        touchHint = touchWall = false;
     }
 
     private void HidePencil()
@@ -163,7 +164,6 @@ public sealed class ShapeDetect : Component
         RemoveLine();
         HidePencil();
         isDrawing = false;
-        touchHint = touchWall = false;
         canDraw = false;
     }
 
