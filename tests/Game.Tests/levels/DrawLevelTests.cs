@@ -147,6 +147,22 @@ public class DrawLevelTests
     }
 
     [Fact]
+    public void A_stroke_cut_off_by_a_popup_does_not_lend_what_it_crossed_to_the_next()
+    {
+        using var d = new Draw();
+        var host = d.Host;
+        host.PointerDown(host.ScreenOf(new Vector2(-0.3f, -0.3f)));
+        host.PointerMove(host.ScreenOf(Vector2.Zero)); // over the hint
+        d.Level.SetPopup(true);
+        host.PointerUp(host.ScreenOf(Vector2.Zero));
+        d.Level.SetPopup(false);
+
+        d.Stroke(new(-1, 0.5f), new(1, 2.5f)); // the right size, beside the hint
+
+        Assert.False(d.Passed);
+    }
+
+    [Fact]
     public void Offline_no_stroke_is_drawn_until_the_connection_is_back()
     {
         using var d = new Draw();
