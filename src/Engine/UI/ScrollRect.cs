@@ -73,7 +73,7 @@ public sealed class ScrollRect : Component, IUIPointerDownHandler, IUIDragHandle
         if (content is null) return;
         dragging = true;
         velocity = Vector2.Zero;
-        dragStartPointer = Viewport.FrameToLocal(e.Position);
+        dragStartPointer = Viewport.FrameToLocal(e.PressPosition); // the content follows from where the press began
         dragStartContent = content.AnchoredPosition;
     }
 
