@@ -2,23 +2,30 @@ using Headscratch.Engine;
 
 namespace Headscratch.Game;
 
-/// <summary>The interface of the one scene: a canvas over the world with the UIManager, haptics and the toast.</summary>
+/// <summary>
+/// The interface of the one scene: the "UI" canvas over the world with the UIManager and haptics, where screens and
+/// popups go, and the "Toasts" canvas in front of it with the toast.
+/// </summary>
 public static class InterfaceRoot
 {
     public const string ToastTemplate = "UI/Toast";
+    public const int ToastSortOrder = 100;
 
     public static Canvas Build(SceneObject root)
     {
-        var obj = new SceneObject("UI");
-        obj.Transform.SetParent(root.Transform, worldPositionStays: false);
-        obj.AddComponent<RectTransform>().Pivot = System.Numerics.Vector2.Zero;
-        obj.AddComponent<CanvasScaler>();
-        var canvas = obj.AddComponent<Canvas>();
-        obj.AddComponent<UIManager>();
-        obj.AddComponent<VibrateManager>();
-        // the toast is drawn above every panel the other parts add to the canvas
-        if (Resources.Load<SceneTemplate>(ToastTemplate) is { } toast) toast.Instantiate(obj.Transform);
+        var canvas = NewCanvas(root, "UI", 0);
+        canvas.SceneObject.AddComponent<UIManager>();
+        canvas.SceneObject.AddComponent<VibrateManager>();
+        var toasts = NewCanvas(root, "Toasts", ToastSortOrder);
+        if (Resources.Load<SceneTemplate>(ToastTemplate) is { } toast) toast.Instantiate(toasts.Transform);
         else Log.Error($"[GameScene] {ToastTemplate} cannot be loaded: the game runs without toasts");
+        return canvas;
+    }
+
+    private static Canvas NewCanvas(SceneObject root, string name, int sortOrder)
+    {
+        var canvas = UIBuilder.NewCanvas(name, sortOrder);
+        canvas.Transform.SetParent(root.Transform, worldPositionStays: false);
         return canvas;
     }
 }
