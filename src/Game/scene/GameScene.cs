@@ -46,6 +46,7 @@ public static class GameScene
         var music = Child(root, nameof(MusicManager));
         music.AddComponent<AudioSource>().Loop = true;
         music.AddComponent<MusicManager>();
+        InterfaceRoot.Build(root);
 
         root.SetActive(true);
         return root;
