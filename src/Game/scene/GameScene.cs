@@ -46,6 +46,7 @@ public static class GameScene
         var music = Child(root, nameof(MusicManager));
         music.AddComponent<AudioSource>().Loop = true;
         music.AddComponent<MusicManager>();
+        InterfaceRoot.Build(root);
 
         root.SetActive(true);
         return root;
@@ -60,6 +61,7 @@ public static class GameScene
         manager.adNetWork = AdMobile.IRONSOURCE;
         var network = ads.AddComponent<SimulatedAdNetwork>();
         network.mode = mode;
+        network.Presenter = Child(ads, "AdPanels").AddComponent<AdPanelPresenter>();
         ads.AddComponent<IronHelper>().network = network;
         ads.AddComponent<AppOpenAdManager>().network = network;
     }
