@@ -19,13 +19,22 @@ public static class GameScene
     /// <summary>Depth of the touch-blocking cover: in front of everything a level holds.</summary>
     public const float CoverDepth = -5f;
 
-    public static SceneObject Build()
+    /// <summary>The first of the music loops: the track that plays when the game starts.</summary>
+    public const string DefaultTrack = "tracks/sunny";
+
+    /// <summary>The scene objects of the music and sound switches; their names are the switches' stored keys.</summary>
+    public const string MusicToggleName = "MusicToggle", SoundToggleName = "SoundToggle";
+
+    /// <param name="remoteConfig">a remote configuration file or address given at launch, if any</param>
+    public static SceneObject Build(string? remoteConfig = null)
     {
         var root = new SceneObject("Game");
         root.SetActive(false);
         var services = Child(root, "Services");
-        services.AddComponent<FirebaseManager>();
+        services.AddComponent<FirebaseManager>().remoteConfigSource = remoteConfig;
         services.AddComponent<AppsflyerHelper>();
+        services.AddComponent<NotificationManager>();
+        services.AddComponent<InAppReviewClient>();
         Child(root, nameof(DataManager)).AddComponent<DataManager>()
             .UseAssets(DataAssets.LoadStages(), DataAssets.LoadThumbnails(), DataAssets.LoadDailyReward());
         var levelManager = Child(root, nameof(LevelManager)).AddComponent<LevelManager>();
@@ -40,13 +49,26 @@ public static class GameScene
         levelManager.mask = Backdrop(root, out var backdrop);
         if (backdrop is not null) levelManager.listMaskSpr.Add(backdrop);
 
-        Child(root, nameof(SoundManager)).AddComponent<SoundManager>();
-        var music = Child(root, nameof(MusicManager));
-        music.AddComponent<AudioSource>().Loop = true;
-        music.AddComponent<MusicManager>();
+        var switches = Child(root, "Switches");
+        Child(root, nameof(SoundManager)).AddComponent<SoundManager>().soundToggle = Child(switches, SoundToggleName).AddComponent<StoredToggle>();
+        AddMusic(root, Child(switches, MusicToggleName).AddComponent<StoredToggle>());
 
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>The music source and manager, with the default loop first among the tracks it steps through.</summary>
+    private static void AddMusic(SceneObject root, StoredToggle toggle)
+    {
+        var music = Child(root, nameof(MusicManager));
+        var source = music.AddComponent<AudioSource>();
+        source.Loop = true;
+        var manager = music.AddComponent<MusicManager>();
+        manager.musicToggle = toggle;
+        var tracks = Resources.LoadAll<AudioClip>("tracks").OrderBy(static t => t.AssetPath.StartsWith(DefaultTrack, StringComparison.Ordinal) ? 0 : 1).ToList();
+        manager.otherClips = tracks;
+        manager.defaultClip = source.Clip = tracks.FirstOrDefault();
+        if (tracks.Count == 0) Log.Error("[GameScene] there is no music in tracks/");
     }
 
     private static SceneObject Child(SceneObject parent, string name)
