@@ -66,6 +66,7 @@ public sealed class MusicManager : Component
     protected override void Awake()
     {
         instance = this;
+        audioClip = null; // the current track of an earlier instance is not this one's
         audioSourceReal ??= GetComponent<AudioSource>();
     }
 

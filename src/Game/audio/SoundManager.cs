@@ -50,6 +50,7 @@ public sealed class SoundManager : Component
     {
         instance = this;
         parrentTransform = Transform;
+        Forget();
     }
 
     protected override void Start()
@@ -68,6 +69,12 @@ public sealed class SoundManager : Component
     {
         if (instance != this) return;
         instance = null;
+        Forget();
+    }
+
+    /// <summary>The table and players belong to the instance that made them.</summary>
+    private static void Forget()
+    {
         allSounds.Clear();
         soundObjList.Clear();
         tempPlayers.Clear();
