@@ -267,14 +267,15 @@ public class MusicTests
         var content = rig.Host.Runtime.ContentRoot;
         (AudioClip? Clip, FileStatus Status) result = default;
         rig.Manager.StartTask(rig.Manager.Load((c, s) => result = (c, s), "bubbles", "", true, false));
-        rig.Host.StepUntilHandedOver(() => result.Status != default);
+        rig.Host.StepUntilHandedOver(() => rig.Source.Clip?.Name == "bubbles");
+        Assert.True(rig.Host.StepUntil(() => result.Status != default, 1));
         Assert.Equal((FileStatus.Success, "bubbles"), (result.Status, result.Clip!.Name));
         rig.Host.StepSeconds(1);
         Assert.Equal("bubbles", rig.PlayedNames.Single());
 
         result = default;
         rig.Manager.StartTask(rig.Manager.Load((c, s) => result = (c, s), "no_such_track", "", true, false));
-        Assert.True(rig.Host.StepUntil(() => result.Status != default, 1));
+        rig.Host.StepUntilHandedOver(() => result.Status != default);
         Assert.Equal(FileStatus.NotFound, result.Status);
         Assert.Null(result.Clip);
         Assert.True(File.Exists(Path.Combine(content, "tracks", "bubbles.qoa")));
