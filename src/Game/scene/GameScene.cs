@@ -25,8 +25,9 @@ public static class GameScene
     /// <summary>The scene objects of the music and sound switches; their names are the switches' stored keys.</summary>
     public const string MusicToggleName = "MusicToggle", SoundToggleName = "SoundToggle";
 
+    /// <param name="ads">how the simulated ad network answers</param>
     /// <param name="remoteConfig">a remote configuration file or address given at launch, if any</param>
-    public static SceneObject Build(string? remoteConfig = null)
+    public static SceneObject Build(AdNetworkMode ads = AdNetworkMode.Fill, string? remoteConfig = null)
     {
         var root = new SceneObject("Game");
         root.SetActive(false);
@@ -35,6 +36,8 @@ public static class GameScene
         services.AddComponent<AppsflyerHelper>();
         services.AddComponent<NotificationManager>();
         services.AddComponent<InAppReviewClient>();
+        services.AddComponent<LocalizationSetup>();
+        AddAds(root, ads);
         Child(root, nameof(DataManager)).AddComponent<DataManager>()
             .UseAssets(DataAssets.LoadStages(), DataAssets.LoadThumbnails(), DataAssets.LoadDailyReward());
         var levelManager = Child(root, nameof(LevelManager)).AddComponent<LevelManager>();
@@ -69,6 +72,19 @@ public static class GameScene
         manager.otherClips = tracks;
         manager.defaultClip = source.Clip = tracks.FirstOrDefault();
         if (tracks.Count == 0) Log.Error("[GameScene] there is no music in tracks/");
+    }
+
+    /// <summary>The ads manager and its adapters on the simulated network; with ads off, the manager has no network.</summary>
+    private static void AddAds(SceneObject root, AdNetworkMode mode)
+    {
+        var ads = Child(root, "Ads");
+        var manager = ads.AddComponent<AdsManager>();
+        if (mode == AdNetworkMode.Off) return;
+        manager.adNetWork = AdMobile.IRONSOURCE;
+        var network = ads.AddComponent<SimulatedAdNetwork>();
+        network.mode = mode;
+        ads.AddComponent<IronHelper>().network = network;
+        ads.AddComponent<AppOpenAdManager>().network = network;
     }
 
     private static SceneObject Child(SceneObject parent, string name)

@@ -1,6 +1,6 @@
 namespace Headscratch.Game;
 
-/// <summary>Analytics record of an app-open ad shown or failing to show: "ads_open_app".</summary>
+/// <summary>Analytics record of an app-open ad's impression or failed presentation: "ads_open_app".</summary>
 public struct Feature_ADS_OPEN_APP
 {
     public enum EVENT_NAME { ads_open_app = 0 }
