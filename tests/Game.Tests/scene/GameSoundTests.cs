@@ -7,13 +7,7 @@ namespace Headscratch.Game.Tests;
 /// <summary>What the game's scene plays, with the game's own sounds and music: start-up, a win, the next level.</summary>
 public class GameSoundTests
 {
-    private const string Catalogue = """
-        { "list": [
-          { "name": "First", "id": "First", "index": 0, "level": 1, "unlockPrice": 0, "isUnlocked": true },
-          { "name": "Second", "id": "Second", "index": 1, "level": 2, "unlockPrice": 2 }
-        ] }
-        """;
-
+    /// <summary>A tap level with a right and a wrong answer.</summary>
     private const string TapLevel = """
         { "components": [{ "type": "Level", "fields": { "timeAppearTickSoundWin": 0.2, "timeAppearPopupWin": 0.5 } }],
           "objects": [
@@ -27,7 +21,7 @@ public class GameSoundTests
     /// <summary>Two tap levels with the game's own sounds and music.</summary>
     private static TempContent Content()
     {
-        var content = new TempContent().Write("Data/Stages.json", Catalogue).Write("Level/First.json", TapLevel).Write("Level/Second.json", TapLevel);
+        var content = new TempContent().Write("Data/Stages.json", GameSceneTests.Catalogue).Write("Level/First.json", TapLevel).Write("Level/Second.json", TapLevel);
         var shipped = HeadlessHost.DefaultContentRoot();
         foreach (var folder in new[] { "Sounds", "tracks" })
             foreach (var file in Directory.GetFiles(Path.Combine(shipped, folder)))
@@ -45,7 +39,7 @@ public class GameSoundTests
         using var log = Log.Capture();
         using var host = new HeadlessHost(); // the shipped content
         GameScene.Build();
-        host.StepSeconds(1);
+        host.StepSeconds(3); // the start fades in, then the first level's start fades in again over a second
 
         Assert.Equal(["sunny", "sfx_intro"], Played(host)); // the data loads first and starts the music
         Assert.Equal(0.75f, MusicManager.AudioSourceReal!.Volume, 3);
