@@ -22,7 +22,7 @@ public sealed class MusicManager : Component
     public AudioSource? audioSourceReal;
     public AudioClip? defaultClip;
     public List<AudioClip> otherClips = new();
-    public StoredToggle? musicToggle;
+    public UIToggle? musicToggle;
     public float maxVolume = 0.75f;
     public int indexMusic;
 

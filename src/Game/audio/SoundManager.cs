@@ -28,7 +28,7 @@ public sealed class SoundManager : Component
     public bool loadAllSoundsAtStart = true;
     public string soundPath = "Sounds";
     public string soundIntro = "sfx_intro";
-    public StoredToggle? soundToggle;
+    public UIToggle? soundToggle;
     public int soundObjTempList = 10;
     public Transform? parrentTransform;
 

@@ -52,16 +52,28 @@ public static class GameScene
         levelManager.mask = Backdrop(root, out var backdrop);
         if (backdrop is not null) levelManager.listMaskSpr.Add(backdrop);
 
-        var switches = Child(root, "Switches");
-        Child(root, nameof(SoundManager)).AddComponent<SoundManager>().soundToggle = Child(switches, SoundToggleName).AddComponent<StoredToggle>();
-        AddMusic(root, Child(switches, MusicToggleName).AddComponent<StoredToggle>());
+        var canvas = InterfaceRoot.Build(root);
+        var switches = UIBuilder.NewRect("Switches", canvas, Vector2.Zero, Vector2.Zero);
+        Child(root, nameof(SoundManager)).AddComponent<SoundManager>().soundToggle = Switch(switches, SoundToggleName);
+        AddMusic(root, Switch(switches, MusicToggleName));
 
         root.SetActive(true);
         return root;
     }
 
+    /// <summary>
+    /// A switch that is on until the player turns it off. The settings screen shows the music and sound switches;
+    /// until it is in the scene they wait here, undrawn, keeping their stored state.
+    /// </summary>
+    internal static UIToggle Switch(RectTransform parent, string name)
+    {
+        var rect = UIBuilder.NewRect(name, parent, Vector2.Zero, Vector2.Zero);
+        rect.Add<Toggle>().SetIsOnWithoutNotify(true);
+        return rect.Add<UIToggle>();
+    }
+
     /// <summary>The music source and manager, with the default loop first among the tracks it steps through.</summary>
-    private static void AddMusic(SceneObject root, StoredToggle toggle)
+    private static void AddMusic(SceneObject root, UIToggle toggle)
     {
         var music = Child(root, nameof(MusicManager));
         var source = music.AddComponent<AudioSource>();

@@ -9,11 +9,8 @@ namespace Headscratch.Game;
 /// </summary>
 public sealed class InAppReviewClient : Component
 {
-    /// <summary>The game's page in the store.</summary>
-    public string storePageUrl = DefaultStorePage;
-
-    /// <summary>A placeholder until the store settings give the real page.</summary>
-    public const string DefaultStorePage = "https://store.example/headscratch";
+    /// <summary>The game's page in the store; the interface's store page (<see cref="UIManager.shareUrl"/>) when not set.</summary>
+    public string? storePageUrl;
 
     public StoreReviewService? reviewManager;
     public ReviewTicket? playReviewInfo;
@@ -22,7 +19,7 @@ public sealed class InAppReviewClient : Component
 
     private IEnumerator RequestReview()
     {
-        var client = reviewManager = new StoreReviewService(storePageUrl);
+        var client = reviewManager = new StoreReviewService(storePageUrl ?? UIManager.shareUrl);
         ReviewTicket? ticket = null;
         string? error = null;
         yield return client.RequestReviewFlow((t, e) => (ticket, error) = (t, e));

@@ -6,7 +6,7 @@ namespace Headscratch.Game;
 /// <summary>
 /// Three reminders that bring the player back one, three and seven days after the last finished level, each at
 /// 8 in the morning. Start-up cancels whatever is still scheduled; every finished level moves the three forward.
-/// A reminder that falls due while the game runs is announced through <see cref="OnReminderDue"/>.
+/// A reminder that falls due while the game runs shows as a toast.
 /// </summary>
 public sealed class NotificationManager : Component
 {
@@ -19,9 +19,6 @@ public sealed class NotificationManager : Component
     public static List<string> normalCotent = new();
     public static List<string> dailyrewardCotent = new();
     public static NotificationChannel? NotificationChannel;
-
-    /// <summary>A reminder fell due while the game runs: the toast shows it once the interface has toasts.</summary>
-    public static event Action<LocalNotification>? OnReminderDue;
 
     /// <summary>The device's local time; tests move it.</summary>
     internal static Func<DateTime> LocalNow = static () => DateTime.Now;
@@ -49,7 +46,7 @@ public sealed class NotificationManager : Component
         if (Service.NextDue() is not { } due || due.FireTime > LocalNow()) return;
         Service.Deliver(due);
         Log.Info($"[Notify] due {due.Id}: {due.Text}");
-        OnReminderDue?.Invoke(due);
+        UIToast.ShowNotice(due.Text);
     }
 
     protected override void OnDestroy()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Headscratch.Engine;
 using Headscratch.Tests;
 
@@ -12,7 +13,7 @@ public class MusicTests
         public readonly HeadlessHost Host;
         public readonly AudioSource Source;
         public readonly MusicManager Manager;
-        public readonly StoredToggle? Toggle;
+        public readonly UIToggle? Toggle;
 
         public Rig(bool withSwitch = true, bool switchOn = true, params AudioClip[] tracks)
         {
@@ -28,8 +29,8 @@ public class MusicTests
             Manager.otherClips = tracks.ToList();
             if (withSwitch)
             {
-                StoredSettings.SetInt("MusicToggle", switchOn ? 1 : 0);
-                Toggle = new SceneObject("MusicToggle").AddComponent<StoredToggle>();
+                StoredSettings.SetInt(GameScene.MusicToggleName, switchOn ? 1 : 0);
+                Toggle = GameScene.Switch(UIBuilder.NewRect("Switches", UIBuilder.NewCanvas("UI"), Vector2.Zero, Vector2.Zero), GameScene.MusicToggleName);
                 Manager.musicToggle = Toggle;
             }
             music.SetActive(true);
@@ -76,7 +77,7 @@ public class MusicTests
         rig.Host.StepSeconds(0.25);
         Assert.Equal(0f, rig.Source.Volume);
         Assert.True(rig.Source.IsPlaying);
-        Assert.Equal(0, StoredSettings.GetInt("MusicToggle", 1));
+        Assert.Equal(0, StoredSettings.GetInt(GameScene.MusicToggleName, 1));
 
         rig.Toggle.isOn = true;
         rig.Host.StepSeconds(0.15);

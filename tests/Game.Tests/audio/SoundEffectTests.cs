@@ -1,3 +1,4 @@
+using System.Numerics;
 using Headscratch.Engine;
 
 namespace Headscratch.Game.Tests;
@@ -10,16 +11,17 @@ public class SoundEffectTests
     {
         public readonly HeadlessHost Host = new();
         public readonly SoundManager Manager;
-        public readonly StoredToggle Toggle;
+        public readonly UIToggle Toggle;
 
         public Rig(bool soundOn = true, bool musicOn = true, bool withSwitch = true)
         {
             StoredSettings.SetInt(GameScene.SoundToggleName, soundOn ? 1 : 0);
             StoredSettings.SetInt(GameScene.MusicToggleName, musicOn ? 1 : 0);
-            Toggle = new SceneObject(GameScene.SoundToggleName).AddComponent<StoredToggle>();
+            var switches = UIBuilder.NewRect("Switches", UIBuilder.NewCanvas("UI"), Vector2.Zero, Vector2.Zero);
+            Toggle = GameScene.Switch(switches, GameScene.SoundToggleName);
             var music = new SceneObject("Music");
             music.AddComponent<AudioSource>();
-            music.AddComponent<MusicManager>().musicToggle = new SceneObject(GameScene.MusicToggleName).AddComponent<StoredToggle>();
+            music.AddComponent<MusicManager>().musicToggle = GameScene.Switch(switches, GameScene.MusicToggleName);
             var sounds = new SceneObject("SoundManager");
             sounds.SetActive(false);
             Manager = sounds.AddComponent<SoundManager>();
@@ -50,6 +52,20 @@ public class SoundEffectTests
         SoundManager.Play(name);
         Assert.Equal([name], rig.Played());
         Assert.InRange(SoundManager.allSounds[name].Length, 0.05f, 2f); // short
+    }
+
+    [Theory]
+    [InlineData(ToastType.Notification, "Toast_Notification")]
+    [InlineData(ToastType.Error, "Toast_Error")]
+    [InlineData(ToastType.Unlock, "Toast_Unlock")]
+    public void Each_kind_of_toast_plays_its_own_sound(ToastType type, string sound)
+    {
+        using var rig = new Rig();
+        Resources.Load<SceneTemplate>(InterfaceRoot.ToastTemplate)!.Instantiate(UIBuilder.NewCanvas("Toasts").Transform);
+        rig.Host.StepFrames(1);
+        rig.Audio.Clear();
+        UIToast.Show("A message", null, type, 3);
+        Assert.Equal([sound], rig.Played());
     }
 
     [Fact]
@@ -93,7 +109,7 @@ public class SoundEffectTests
         Assert.Empty(rig.Played());
 
         rig.Toggle.isOn = true;
-        Assert.Equal(["sfx_click"], rig.Played());
+        Assert.Equal(["Button", "sfx_click"], rig.Played()); // the switch's own click, then the manager's
     }
 
     [Fact]

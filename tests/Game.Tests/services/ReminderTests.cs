@@ -71,31 +71,25 @@ public class ReminderTests : IDisposable
     }
 
     [Fact]
-    public void A_reminder_that_falls_due_while_the_game_runs_is_announced_once_and_then_left_alone()
+    public void A_reminder_that_falls_due_while_the_game_runs_shows_as_a_toast_once_and_is_then_left_alone()
     {
-        Start();
+        var toast = Resources.Load<SceneTemplate>(InterfaceRoot.ToastTemplate)!.Instantiate(UIBuilder.NewCanvas("Toasts").Transform).GetComponent<UIToast>()!;
+        Start(stageIndex: 4);
         NotificationManager.SetupLocalPush();
-        var due = new List<int>();
-        Action<LocalNotification> heard = n => due.Add(n.Id);
-        NotificationManager.OnReminderDue += heard;
-        try
-        {
-            host.StepSeconds(2);
-            Assert.Empty(due);
+        var first = Scheduled()[0];
+        host.StepSeconds(2);
+        Assert.Equal(UIAnimStatus.IsHide, UIToast.Status);
 
-            now = new DateTime(2026, 12, 25, 8, 0, 1);
-            host.StepSeconds(3);
-            Assert.Equal([10001], due);
+        now = new DateTime(2026, 12, 25, 8, 0, 1);
+        host.StepSeconds(1.5);
+        Assert.Equal((UIAnimStatus.IsShow, first.Text), (UIToast.Status, toast.message!.Value));
+        host.StepSeconds(5); // the toast goes, and nothing else is due yet
+        Assert.Equal(UIAnimStatus.IsHide, UIToast.Status);
 
-            using var log = Log.Capture();
-            NotificationManager.SetupLocalPush();
-            Assert.Contains("[Notify] Status of 10001: Delivered", log.Messages(LogLevel.Warning));
-            Assert.Equal(new DateTime(2026, 12, 25, 8, 0, 0), Scheduled()[0].Fire);
-        }
-        finally
-        {
-            NotificationManager.OnReminderDue -= heard;
-        }
+        using var log = Log.Capture();
+        NotificationManager.SetupLocalPush();
+        Assert.Contains("[Notify] Status of 10001: Delivered", log.Messages(LogLevel.Warning));
+        Assert.Equal(first, Scheduled()[0]);
     }
 
     [Fact]

@@ -21,14 +21,14 @@ public class ReviewTests
         host.StepFrames(1);
         Assert.NotNull(review.playReviewInfo); // the dialog is up
         host.StepFrames(2);
-        Assert.Equal([InAppReviewClient.DefaultStorePage], ((RecordingDevicePort)host.Runtime.Device).OpenedUrls);
+        Assert.Equal([UIManager.shareUrl], ((RecordingDevicePort)host.Runtime.Device).OpenedUrls);
         Assert.Null(review.playReviewInfo);
     }
 
     [Theory]
     [InlineData("", "the store gave no review flow")]
-    [InlineData("https://store.example/headscratch", "the store page did not open: no browser")]
-    public void A_store_error_ends_the_request_with_a_warning_and_the_game_goes_on(string page, string warning)
+    [InlineData(null, "the store page did not open: no browser")]
+    public void A_store_error_ends_the_request_with_a_warning_and_the_game_goes_on(string? page, string warning)
     {
         using var host = new HeadlessHost();
         host.Runtime.Device = new FailingDevice();
