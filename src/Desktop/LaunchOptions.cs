@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
-        "                   [--headless] [--preview LEVEL.json]";
+        "                   [--headless] [--preview LEVEL.json] [--remote-config FILE|URL]";
 
     public bool Headless { get; init; }
     public string? DataDir { get; init; }
@@ -16,6 +16,7 @@ public sealed record LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? PreviewPath { get; init; }
+    public string? RemoteConfig { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -32,6 +33,7 @@ public sealed record LaunchOptions
                 "--window" => options with { WindowSize = Size(Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--preview" => options with { PreviewPath = Value(args, ref i) },
+                "--remote-config" => options with { RemoteConfig = Value(args, ref i) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }

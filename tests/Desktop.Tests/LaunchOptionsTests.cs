@@ -11,6 +11,7 @@ public sealed class LaunchOptionsTests
             (o.DataDir, o.ContentDir, o.WindowSize!.Value, o.ScreenshotPath, o.QuitAfterSeconds!.Value, o.PreviewPath));
         Assert.False(o.Headless);
         Assert.True(LaunchOptions.Parse(["--headless"]).Headless);
+        Assert.Equal("http://127.0.0.1/rc.json", LaunchOptions.Parse(["--remote-config", "http://127.0.0.1/rc.json"]).RemoteConfig);
     }
 
     [Theory]
