@@ -24,15 +24,24 @@ public sealed class GameCoreManager : Component
 
     public bool isWin;
 
-    /// <summary>Open popups; the splash screen counts as one at start.</summary>
-    public int popupShow = 1;
+    /// <summary>
+    /// The panels open over the level, each once however often its show or hide is announced; the splash is open at
+    /// start. Input is blocked exactly while this is not empty.
+    /// </summary>
+    public readonly HashSet<EventID> openPanels = [EventID.SplashHide];
 
     public DateTime pauseTime;
     public DateTime startTime;
 
-    /// <summary>Events that open a popup over the level, and those that close one (the splash among them).</summary>
-    private static readonly EventID[] PopupOpened = [EventID.ShowListLevel, EventID.ShowSetting, EventID.ShowDailyReward];
-    private static readonly EventID[] PopupClosed = [EventID.HideListLevel, EventID.HideSetting, EventID.HideDailyReward, EventID.SplashHide];
+    /// <summary>Each panel's show event and its hide event; a panel is known by its hide event.</summary>
+    private static readonly (EventID Show, EventID Hide)[] Panels =
+    [
+        (EventID.ShowListLevel, EventID.HideListLevel),
+        (EventID.ShowSetting, EventID.HideSetting),
+        (EventID.ShowDailyReward, EventID.HideDailyReward),
+    ];
+
+    public bool IsPanelOpen => openPanels.Count != 0;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -44,8 +53,7 @@ public sealed class GameCoreManager : Component
         bus.RegisterListener(EventID.InitLevelInfo, InitLevelInfoHandler);
         bus.RegisterListener(EventID.OnCheckLevelPass, OnCheckLevelPassHandler);
         bus.RegisterListener(EventID.ShowHint, ShowHintHandler);
-        foreach (var id in PopupOpened) bus.RegisterListener(id, PopupShow);
-        foreach (var id in PopupClosed) bus.RegisterListener(id, PopupHide);
+        foreach (var (id, handler) in PanelHandlers) bus.RegisterListener(id, handler);
         HandleCanPlay();
     }
 
@@ -55,15 +63,39 @@ public sealed class GameCoreManager : Component
         BusListeners.Remove(EventID.InitLevelInfo, InitLevelInfoHandler);
         BusListeners.Remove(EventID.OnCheckLevelPass, OnCheckLevelPassHandler);
         BusListeners.Remove(EventID.ShowHint, ShowHintHandler);
-        foreach (var id in PopupOpened) BusListeners.Remove(id, PopupShow);
-        foreach (var id in PopupClosed) BusListeners.Remove(id, PopupHide);
+        foreach (var (id, handler) in PanelHandlers) BusListeners.Remove(id, handler);
     }
 
-    /// <summary>The cover is up while a popup is open or the level is won; the level learns whether a popup is open.</summary>
+    private Dictionary<EventID, Action<object?>>? panelHandlers;
+
+    /// <summary>A handler per show and hide event, made once so that the same ones are removed.</summary>
+    private Dictionary<EventID, Action<object?>> PanelHandlers
+    {
+        get
+        {
+            if (panelHandlers is not null) return panelHandlers;
+            panelHandlers = new() { [EventID.SplashHide] = _ => SetPanelOpen(EventID.SplashHide, false) };
+            foreach (var (show, hide) in Panels)
+            {
+                panelHandlers[show] = _ => SetPanelOpen(hide, true);
+                panelHandlers[hide] = _ => SetPanelOpen(hide, false);
+            }
+            return panelHandlers;
+        }
+    }
+
+    private void SetPanelOpen(EventID panel, bool open)
+    {
+        if (open) openPanels.Add(panel);
+        else openPanels.Remove(panel);
+        HandleCanPlay();
+    }
+
+    /// <summary>The cover is up while a panel is open or the level is won; the level learns whether a panel is open.</summary>
     private void HandleCanPlay()
     {
-        if (IsAlive(maskCollider)) maskCollider.SetActive(popupShow != 0 || isWin);
-        if (IsAlive(currentLevel)) currentLevel.SetPopup(popupShow != 0);
+        if (IsAlive(maskCollider)) maskCollider.SetActive(IsPanelOpen || isWin);
+        if (IsAlive(currentLevel)) currentLevel.SetPopup(IsPanelOpen);
     }
 
     public void InitLevelHandler(object? payload)
@@ -83,18 +115,6 @@ public sealed class GameCoreManager : Component
     }
 
     public void ShowHintHandler(object? payload) => useHint = true;
-
-    public void PopupShow(object? payload)
-    {
-        popupShow++;
-        HandleCanPlay();
-    }
-
-    public void PopupHide(object? payload)
-    {
-        popupShow--;
-        HandleCanPlay();
-    }
 
     public void OnCheckLevelPassHandler(object? payload)
     {

@@ -1,0 +1,25 @@
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>A place in the consent dialog for one section: its title, its description and its toggle.</summary>
+public sealed class ConsentSectionSlot : Component
+{
+    public LocalizationText? title;
+    public LocalizationText? description;
+    public Toggle? toggle;
+
+    public void Fill(ConsentSection section)
+    {
+        Show(title, section.TitleKey);
+        Show(description, section.DescriptionKey);
+        if (IsAlive(toggle)) toggle.SetIsOnWithoutNotify(section.InitiallyOn);
+    }
+
+    private static void Show(LocalizationText? label, string key)
+    {
+        if (!IsAlive(label)) return;
+        label.localizationID = key;
+        label.Refresh();
+    }
+}
