@@ -2,23 +2,21 @@ using Headscratch.Engine;
 
 namespace Headscratch.Game;
 
-/// <summary>
-/// A label, in the world or on a canvas, that shows the current language's text for its key, refreshed on every
-/// language change.
-/// </summary>
+/// <summary>A label that shows the current language's text for its key, refreshed on every language change.</summary>
 public sealed class LocalizationText : Component
 {
     public string localizationID = "";
     public bool isUpper;
+    /// <summary>The interface label on the same object; the world text is used when there is none.</summary>
+    public Text? txtObj;
     public WorldText? txtMeshObj;
-    public Text? uiText;
 
     private LocalizationSheets? sheets;
 
     protected override void Start()
     {
-        txtMeshObj ??= GetComponent<WorldText>();
-        uiText ??= GetComponent<Text>();
+        txtObj ??= GetComponent<Text>();
+        if (txtObj is null) txtMeshObj ??= GetComponent<WorldText>();
         sheets = LocalizationSheets.Current;
         sheets.LanguageChanged += Refresh;
         Refresh();
@@ -34,7 +32,7 @@ public sealed class LocalizationText : Component
         if (sheets is null) return;
         string text = sheets.Get(localizationID);
         if (isUpper) text = Languages.ToUpper(text, sheets.CurrentLanguage);
-        if (IsAlive(txtMeshObj)) txtMeshObj.Text = text;
-        if (IsAlive(uiText)) uiText.Value = text;
+        if (IsAlive(txtObj)) txtObj.Value = text;
+        else if (IsAlive(txtMeshObj)) txtMeshObj.Text = text;
     }
 }
