@@ -27,7 +27,8 @@ public static class GameScene
 
     /// <param name="ads">how the simulated ad network answers</param>
     /// <param name="remoteConfig">a remote configuration file or address given at launch, if any</param>
-    public static SceneObject Build(AdNetworkMode ads = AdNetworkMode.Fill, string? remoteConfig = null)
+    /// <param name="flow">the addresses and clock of the start-up sequence; defaults when none</param>
+    public static SceneObject Build(AdNetworkMode ads = AdNetworkMode.Fill, string? remoteConfig = null, ScreenFlowSettings? flow = null)
     {
         var root = new SceneObject("Game");
         root.SetActive(false);
@@ -42,7 +43,6 @@ public static class GameScene
             .UseAssets(DataAssets.LoadStages(), DataAssets.LoadThumbnails(), DataAssets.LoadDailyReward());
         var levelManager = Child(root, nameof(LevelManager)).AddComponent<LevelManager>();
         var gameCore = Child(root, nameof(GameCoreManager)).AddComponent<GameCoreManager>();
-        Child(root, nameof(SplashStandIn)).AddComponent<SplashStandIn>();
         Child(root, nameof(NextLevelKey)).AddComponent<NextLevelKey>();
 
         levelManager.levelTransform = Child(root, "Level").Transform;
@@ -56,6 +56,7 @@ public static class GameScene
         var switches = UIBuilder.NewRect("Switches", canvas, Vector2.Zero, Vector2.Zero);
         Child(root, nameof(SoundManager)).AddComponent<SoundManager>().soundToggle = Switch(switches, SoundToggleName);
         AddMusic(root, Switch(switches, MusicToggleName));
+        AddScreenFlow(root, canvas, flow ?? new ScreenFlowSettings());
 
         root.SetActive(true);
         return root;
@@ -84,6 +85,48 @@ public static class GameScene
         manager.otherClips = tracks;
         manager.defaultClip = source.Clip = tracks.FirstOrDefault();
         if (tracks.Count == 0) Log.Error("[GameScene] there is no music in tracks/");
+    }
+
+    public const string ConsentTemplate = "UI/Screens/Consent", DailyRewardTemplate = "UI/Screens/DailyReward",
+        WinEffectTemplate = "UI/Screens/WinEffect", ListLevelTemplate = "UI/Selection/ListLevel", MapTemplate = "UI/Selection/ListLevelMap";
+
+    /// <summary>Sort orders of the canvases in front of the panels: the win effect, then the consent dialog.</summary>
+    public const int EffectsSortOrder = 40, ConsentSortOrder = 50;
+
+    /// <summary>
+    /// The screen flow and what it switches beyond the popups: the level list with the map it opens, the daily
+    /// reward, the consent dialog and the win effect, each on the canvas it shows on.
+    /// </summary>
+    private static void AddScreenFlow(SceneObject root, Canvas canvas, ScreenFlowSettings settings)
+    {
+        var flow = Child(root, nameof(GameUIManager)).AddComponent<GameUIManager>();
+        flow.locationServiceUrl = settings.LocationServiceUrl;
+        flow.privacyPolicyUrl = settings.PrivacyPolicyUrl;
+        flow.UIListLevel = Panel(canvas, ListLevelTemplate)?.GetComponent<UIListLevel>();
+        flow.UIListLevelMap = Panel(canvas, MapTemplate)?.GetComponent<UIListLevelMap>();
+        if (flow.UIListLevel is { } list) list.map = flow.UIListLevelMap;
+        flow.UIDailyReward = Panel(canvas, DailyRewardTemplate)?.GetComponent<UIDailyReward>();
+        if (flow.UIDailyReward is { } daily) daily.clock = new UnbiasedClock(settings.Now ?? DateTime.Now);
+        var effects = OwnCanvas(root, "Effects", EffectsSortOrder);
+        var effect = Child(root, nameof(EffectManager)).AddComponent<EffectManager>();
+        effect.efxWin = Panel(effects, WinEffectTemplate);
+        effect.efxWin?.SetActive(false);
+        flow.consentDialog = Panel(OwnCanvas(root, "Consent", ConsentSortOrder), ConsentTemplate)?.GetComponent<ConsentDialog>();
+    }
+
+    private static Canvas OwnCanvas(SceneObject root, string name, int sortOrder)
+    {
+        var canvas = UIBuilder.NewCanvas(name, sortOrder);
+        canvas.Transform.SetParent(root.Transform, worldPositionStays: false);
+        return canvas;
+    }
+
+    /// <summary>A panel made from its template under the canvas; none, after a logged error, when it cannot be loaded.</summary>
+    private static SceneObject? Panel(Component canvas, string template)
+    {
+        if (Resources.Load<SceneTemplate>(template) is { } loaded) return loaded.Instantiate(canvas.Transform);
+        Log.Error($"[GameScene] {template} cannot be loaded: the game runs without it");
+        return null;
     }
 
     /// <summary>The ads manager and its adapters on the simulated network; with ads off, the manager has no network.</summary>
