@@ -36,14 +36,13 @@ public static class GameScene
         services.AddComponent<FirebaseManager>().remoteConfigSource = remoteConfig;
         services.AddComponent<AppsflyerHelper>();
         services.AddComponent<NotificationManager>();
-        services.AddComponent<InAppReviewClient>();
+        var review = services.AddComponent<InAppReviewClient>();
         services.AddComponent<LocalizationSetup>();
         AddAds(root, ads);
         Child(root, nameof(DataManager)).AddComponent<DataManager>()
             .UseAssets(DataAssets.LoadStages(), DataAssets.LoadThumbnails(), DataAssets.LoadDailyReward());
         var levelManager = Child(root, nameof(LevelManager)).AddComponent<LevelManager>();
         var gameCore = Child(root, nameof(GameCoreManager)).AddComponent<GameCoreManager>();
-        Child(root, nameof(NextLevelKey)).AddComponent<NextLevelKey>();
 
         levelManager.levelTransform = Child(root, "Level").Transform;
         levelManager.WrongEffect = WrongEffect(root);
@@ -53,18 +52,27 @@ public static class GameScene
         if (backdrop is not null) levelManager.listMaskSpr.Add(backdrop);
 
         var canvas = InterfaceRoot.Build(root);
-        var switches = UIBuilder.NewRect("Switches", canvas, Vector2.Zero, Vector2.Zero);
-        Child(root, nameof(SoundManager)).AddComponent<SoundManager>().soundToggle = Switch(switches, SoundToggleName);
-        AddMusic(root, Switch(switches, MusicToggleName));
-        AddScreenFlow(root, canvas, flow ?? new ScreenFlowSettings());
+        var panels = AddPanels(canvas, review);
+        Child(root, nameof(SoundManager)).AddComponent<SoundManager>().soundToggle = panels.Switch(SoundToggleName);
+        AddMusic(root, panels.Switch(MusicToggleName));
+        AddScreenFlow(root, canvas, panels, flow ?? new ScreenFlowSettings());
 
         root.SetActive(true);
         return root;
     }
 
+    /// <summary>The HUD and the popups on the interface canvas; the vibration follows the settings' switch.</summary>
+    private static GamePanels AddPanels(Canvas canvas, InAppReviewClient review)
+    {
+        var panels = GamePanels.Build(canvas);
+        if (canvas.GetComponent<VibrateManager>() is { } haptics) haptics.vibrateToggle = panels.Switch(GamePanels.VibrateToggleName);
+        if (panels.Rate is { } rate) rate.inAppReviewClient = review;
+        return panels;
+    }
+
     /// <summary>
-    /// A switch that is on until the player turns it off. The settings screen shows the music and sound switches;
-    /// until it is in the scene they wait here, undrawn, keeping their stored state.
+    /// A switch that is on until the player turns it off, undrawn, keeping its stored state: what the scene uses
+    /// when the settings, which show the switches, cannot be loaded.
     /// </summary>
     internal static UIToggle Switch(RectTransform parent, string name)
     {
@@ -97,16 +105,24 @@ public static class GameScene
     /// The screen flow and what it switches beyond the popups: the level list with the map it opens, the daily
     /// reward, the consent dialog and the win effect, each on the canvas it shows on.
     /// </summary>
-    private static void AddScreenFlow(SceneObject root, Canvas canvas, ScreenFlowSettings settings)
+    private static void AddScreenFlow(SceneObject root, Canvas canvas, GamePanels panels, ScreenFlowSettings settings)
     {
         var flow = Child(root, nameof(GameUIManager)).AddComponent<GameUIManager>();
         flow.locationServiceUrl = settings.LocationServiceUrl;
         flow.privacyPolicyUrl = settings.PrivacyPolicyUrl;
+        (flow.UISetting, flow.UIPopupRate, flow.UIPopupLanguage, flow.UIPopupVictory, flow.UIPopupHint, flow.UISplash)
+            = (panels.Setting, panels.Rate, panels.Language, panels.Victory, panels.Hint, panels.Splash);
+        flow.UIPopupInternet = panels.Internet?.anim ?? panels.Internet?.GetComponent<UIAnimation>();
         flow.UIListLevel = Panel(canvas, ListLevelTemplate)?.GetComponent<UIListLevel>();
         flow.UIListLevelMap = Panel(canvas, MapTemplate)?.GetComponent<UIListLevelMap>();
         if (flow.UIListLevel is { } list) list.map = flow.UIListLevelMap;
         flow.UIDailyReward = Panel(canvas, DailyRewardTemplate)?.GetComponent<UIDailyReward>();
         if (flow.UIDailyReward is { } daily) daily.clock = new UnbiasedClock(settings.Now ?? DateTime.Now);
+        // the screens lie right over the HUD, under every popup; the daily reward under only the no-internet popup
+        int afterHud = panels.Hud is { } hud ? hud.Transform.GetSiblingIndex() + 1 : 0;
+        flow.UIListLevelMap?.Transform.SetSiblingIndex(afterHud);
+        flow.UIListLevel?.Transform.SetSiblingIndex(afterHud);
+        if (panels.Internet is { } internet) flow.UIDailyReward?.Transform.SetSiblingIndex(internet.Transform.GetSiblingIndex());
         var effects = OwnCanvas(root, "Effects", EffectsSortOrder);
         var effect = Child(root, nameof(EffectManager)).AddComponent<EffectManager>();
         effect.efxWin = Panel(effects, WinEffectTemplate);

@@ -12,11 +12,14 @@ public sealed class UIPopupRate : UICore
     /// <summary>[0] an empty star, [1] a filled one.</summary>
     public List<Sprite> spr = new();
     public InAppReviewClient? inAppReviewClient;
+    /// <summary>Closes without a rating.</summary>
+    public Button? btnLater;
 
     private bool rated;
 
     protected override void Start()
     {
+        btnLater?.OnClick.AddListener(() => { SoundManager.Play("Button"); Hide(); });
         for (int i = 0; i < stars.Count; i++)
         {
             int star = i + 1;
