@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
-        "                   [--headless] [--preview LEVEL.json] [--remote-config FILE|URL]";
+        "                   [--headless] [--preview LEVEL.json] [--remote-config FILE|URL] [--location-url URL] [--now yyyy-MM-ddTHH:mm]";
 
     public bool Headless { get; init; }
     public string? DataDir { get; init; }
@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? PreviewPath { get; init; }
     public string? RemoteConfig { get; init; }
+    public string? LocationUrl { get; init; }
+    public DateTime? Now { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -34,6 +36,8 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--preview" => options with { PreviewPath = Value(args, ref i) },
                 "--remote-config" => options with { RemoteConfig = Value(args, ref i) },
+                "--location-url" => options with { LocationUrl = Value(args, ref i) },
+                "--now" => options with { Now = Time(Value(args, ref i)) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }
@@ -51,6 +55,11 @@ public sealed record LaunchOptions
     private static double Seconds(string text)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
             ? s : throw new ArgumentException($"--quit-after needs a number of seconds, not \"{text}\"");
+
+    /// <summary>A local date, or date and time, in ISO form: 2026-12-25 or 2026-12-25T09:30.</summary>
+    private static DateTime Time(string text)
+        => DateTime.TryParseExact(text, ["yyyy-MM-dd", "yyyy-MM-ddTHH:mm", "yyyy-MM-ddTHH:mm:ss"], CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var time)
+            ? time : throw new ArgumentException($"--now needs a date like 2026-12-25 or 2026-12-25T09:30, not \"{text}\"");
 
     /// <summary>"WxH" in pixels, each side between 90 and 16384.</summary>
     private static (int, int) Size(string text)

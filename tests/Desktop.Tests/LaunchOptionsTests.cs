@@ -12,6 +12,9 @@ public sealed class LaunchOptionsTests
         Assert.False(o.Headless);
         Assert.True(LaunchOptions.Parse(["--headless"]).Headless);
         Assert.Equal("http://127.0.0.1/rc.json", LaunchOptions.Parse(["--remote-config", "http://127.0.0.1/rc.json"]).RemoteConfig);
+        var flow = LaunchOptions.Parse(["--location-url", "http://127.0.0.1/geo", "--now", "2026-12-25T09:30"]);
+        Assert.Equal(("http://127.0.0.1/geo", new DateTime(2026, 12, 25, 9, 30, 0)), (flow.LocationUrl, flow.Now!.Value));
+        Assert.Equal(new DateTime(2026, 12, 25), LaunchOptions.Parse(["--now", "2026-12-25"]).Now);
     }
 
     [Theory]
@@ -26,6 +29,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--quit-after needs a number of seconds", "--quit-after", "-1")]
     [InlineData("--quit-after needs a number of seconds", "--quit-after", "Infinity")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--now needs a date", "--now", "tomorrow")]
+    [InlineData("--now needs a date", "--now", "25/12/2026")]
     public void BadCommandLinesSayWhatIsWrong(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
