@@ -142,8 +142,13 @@ public class GameCoreManagerTests
     [InlineData(new[] { EventID.SplashHide, EventID.ShowListLevel, EventID.ShowSetting, EventID.HideSetting, EventID.HideListLevel }, false)]
     [InlineData(new[] { EventID.SplashHide, EventID.ShowDailyReward }, true)]
     [InlineData(new[] { EventID.SplashHide, EventID.ShowDailyReward, EventID.HideDailyReward }, false)]
-    [InlineData(new[] { EventID.SplashHide, EventID.HideSetting }, true)] // a count below 0 keeps it up too
-    public void Open_popups_raise_the_cover_and_put_the_level_in_popup_mode(EventID[] events, bool covered)
+    // the panels are a set: however often a show or hide is announced, the cover is up exactly while one is open
+    [InlineData(new[] { EventID.SplashHide, EventID.HideSetting }, false)]
+    [InlineData(new[] { EventID.SplashHide, EventID.ShowListLevel, EventID.ShowListLevel, EventID.HideListLevel }, false)] // Home over an open list
+    [InlineData(new[] { EventID.SplashHide, EventID.HideListLevel, EventID.ShowSetting }, true)] // a map node hides a list never shown
+    [InlineData(new[] { EventID.SplashHide, EventID.ShowSetting, EventID.HideDailyReward }, true)] // a reward hidden that was not counted
+    [InlineData(new[] { EventID.SplashHide, EventID.SplashHide, EventID.ShowDailyReward, EventID.HideDailyReward, EventID.HideDailyReward }, false)]
+    public void Open_panels_raise_the_cover_and_put_the_level_in_popup_mode(EventID[] events, bool covered)
     {
         using var core = new Core(stageIndex: 6, splashGone: false);
         foreach (var id in events) core.Post(id);

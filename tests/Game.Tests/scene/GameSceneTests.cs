@@ -35,14 +35,17 @@ public class GameSceneTests
         var order = new List<EventID>();
         foreach (var id in new[] { EventID.InitLevel, EventID.SplashHide, EventID.InitLevelInfo, EventID.FinishLevel })
             EventDispatcher.Instance.RegisterListener(id, _ => order.Add(id));
-        GameScene.Build();
+        StartupSteps.ConsentGivenBefore();
+        GameScene.Build(AdNetworkMode.Off); // no app-open ad over the splash
         var levels = SceneObject.Find("Game/Level")!.Transform;
         var cover = SceneObject.FindObjectOfType<GameCoreManager>()!.maskCollider!;
 
         host.Step(1f / 60f); // the data loads and the first level is asked for
         host.StepUntilHandedOver(() => levels.ChildCount == 1);
         Assert.Equal("First", levels.GetChild(0).SceneObject.Name);
-        Assert.Equal([EventID.InitLevel, EventID.SplashHide, EventID.InitLevelInfo], order);
+        Assert.True(cover.ActiveSelf); // under the splash
+        host.StepPastSplash();
+        Assert.Equal([EventID.InitLevel, EventID.InitLevelInfo, EventID.SplashHide], order);
         Assert.False(cover.ActiveSelf);
 
         host.PressKey(Key.N);
@@ -67,12 +70,14 @@ public class GameSceneTests
     {
         using var content = Content();
         using var host = content.Host();
-        GameScene.Build();
+        StartupSteps.ConsentGivenBefore();
+        GameScene.Build(AdNetworkMode.Off); // no app-open ad over the splash
         var cover = SceneObject.FindObjectOfType<GameCoreManager>()!.maskCollider!;
         Assert.True(cover.ActiveSelf); // the splash counts as an open popup
         var levels = SceneObject.Find("Game/Level")!.Transform;
         host.Step(1f / 60f);
         host.StepUntilHandedOver(() => levels.ChildCount == 1);
+        host.StepPastSplash();
 
         EventDispatcher.Instance.PostEvent(EventID.ShowSetting);
         host.TapWorld(new Vector2(0, 1));

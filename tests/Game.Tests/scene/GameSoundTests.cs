@@ -53,11 +53,12 @@ public class GameSoundTests
     {
         using var content = Content();
         using var host = content.Host();
-        GameScene.Build();
+        StartupSteps.ConsentGivenBefore();
+        GameScene.Build(AdNetworkMode.Off); // no app-open ad over the splash
         var levels = SceneObject.Find("Game/Level")!.Transform;
         host.Step(1f / 60f);
         host.StepUntilHandedOver(() => levels.ChildCount == 1);
-        host.StepSeconds(1.5);
+        host.StepPastSplash();
         var music = MusicManager.AudioSourceReal!;
         Assert.True(music.IsPlaying);
         Audio(host).Clear();
