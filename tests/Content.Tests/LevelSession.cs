@@ -1,5 +1,6 @@
 using Headscratch.Engine;
 using Headscratch.Game;
+using Headscratch.Game.Tests;
 
 namespace Headscratch.Content.Tests;
 
@@ -27,9 +28,11 @@ internal sealed class LevelSession : IDisposable
     private void Begin(string stageName)
     {
         foreach (var id in Recorded) EventDispatcher.Instance.RegisterListener(id, payload => posts.Add((id, payload)));
-        Manager = GameScene.Build().GetComponentInChildren<LevelManager>()
+        StartupSteps.ConsentGivenBefore();
+        Manager = GameScene.Build(AdNetworkMode.Off).GetComponentInChildren<LevelManager>()
             ?? throw new InvalidOperationException("the scene has no level manager");
         UntilLive(Stages.list[0].name!);
+        Host.StepPastSplash();
         var first = Manager.levelInstance;
         var stage = Stages.list.First(s => s.name == stageName);
         stage.isUnlocked = true;

@@ -96,14 +96,14 @@ public static class GameScene
     }
 
     public const string ConsentTemplate = "UI/Screens/Consent", DailyRewardTemplate = "UI/Screens/DailyReward",
-        WinEffectTemplate = "UI/Screens/WinEffect", ListLevelTemplate = "UI/Selection/ListLevel", MapTemplate = "UI/Selection/ListLevelMap";
+        ListLevelTemplate = "UI/Selection/ListLevel", MapTemplate = "UI/Selection/ListLevelMap";
 
-    /// <summary>Sort orders of the canvases in front of the panels: the win effect, then the consent dialog.</summary>
-    public const int EffectsSortOrder = 40, ConsentSortOrder = 50;
+    /// <summary>The consent dialog's canvas is in front of every panel, the splash among them.</summary>
+    public const int ConsentSortOrder = 50;
 
     /// <summary>
     /// The screen flow and what it switches beyond the popups: the level list with the map it opens, the daily
-    /// reward, the consent dialog and the win effect, each on the canvas it shows on.
+    /// reward and the consent dialog.
     /// </summary>
     private static void AddScreenFlow(SceneObject root, Canvas canvas, GamePanels panels, ScreenFlowSettings settings)
     {
@@ -123,10 +123,6 @@ public static class GameScene
         flow.UIListLevelMap?.Transform.SetSiblingIndex(afterHud);
         flow.UIListLevel?.Transform.SetSiblingIndex(afterHud);
         if (panels.Internet is { } internet) flow.UIDailyReward?.Transform.SetSiblingIndex(internet.Transform.GetSiblingIndex());
-        var effects = OwnCanvas(root, "Effects", EffectsSortOrder);
-        var effect = Child(root, nameof(EffectManager)).AddComponent<EffectManager>();
-        effect.efxWin = Panel(effects, WinEffectTemplate);
-        effect.efxWin?.SetActive(false);
         flow.consentDialog = Panel(OwnCanvas(root, "Consent", ConsentSortOrder), ConsentTemplate)?.GetComponent<ConsentDialog>();
     }
 

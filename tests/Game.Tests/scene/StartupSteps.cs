@@ -2,19 +2,27 @@ using Headscratch.Engine;
 
 namespace Headscratch.Game.Tests;
 
-/// <summary>For scene tests about what follows the start-up: a later launch, whose splash is then waited out.</summary>
+/// <summary>
+/// For scene tests about what follows the start-up: a later launch without an app-open ad, whose splash is waited
+/// out and whose daily reward was already offered today.
+/// </summary>
 internal static class StartupSteps
 {
     /// <summary>Consent was given on an earlier launch; call before the scene is built.</summary>
     public static void ConsentGivenBefore() => StoredSettings.SetInt(GameUIManager.FirstOpenKey, 0);
 
-    /// <summary>Steps until the splash has gone and the level takes input.</summary>
+    /// <summary>No app-open ad over the splash; call after the scene is built, before its first frame.</summary>
+    public static void NoAppOpenAd() => DataManager.Instance.GameConfig.isShowAOA = false;
+
+    /// <summary>Steps until the splash has gone and the level takes input; the daily reward does not open by itself.</summary>
     public static void StepPastSplash(this HeadlessHost host)
     {
+        if (SceneObject.FindObjectOfType<UIDailyReward>(includeInactive: true)?.Ladder is { } ladder) ladder.User.dayOpenApp = ladder.Today;
         bool gone = false;
         void Gone(object? _) => gone = true;
         EventDispatcher.Instance.RegisterListener(EventID.SplashHide, Gone);
         Assert.True(host.StepUntil(() => gone, GameUIManager.SplashSeconds + 1), "the splash did not hide");
-        BusListeners.Remove(EventID.SplashHide, Gone);
+        EventDispatcher.Instance.RemoveListener(EventID.SplashHide, Gone);
+        host.StepSeconds(0.2);
     }
 }

@@ -38,9 +38,12 @@ internal sealed class HudWorld : IDisposable
         more?.Invoke(content);
         Host = content.Host();
         Network.Simulated = NetworkReachability.ReachableViaLocalAreaNetwork;
+        StartupSteps.ConsentGivenBefore();
         Root = GameScene.Build(ads);
+        StartupSteps.NoAppOpenAd();
         Host.Step(1f / 60f);
         Host.StepUntilHandedOver(() => Levels.ChildCount == 1 && Level is not null);
+        Host.StepPastSplash();
         DataManager.Instance.UserData!.brainPoint = brainPoints;
         EventDispatcher.Instance.PostEvent(EventID.AddBrainPoint);
         Settle(3); // the ads load
@@ -51,7 +54,7 @@ internal sealed class HudWorld : IDisposable
     public static TempContent WithInterface(TempContent content)
     {
         var shipped = HeadlessHost.DefaultContentRoot();
-        foreach (var folder in new[] { "UI", "Sprites/UI", "Localization" })
+        foreach (var folder in new[] { "UI", "Sprites/UI", "Sprites/Screens", "Localization" })
             foreach (var file in Directory.GetFiles(Path.Combine(shipped, folder), "*", SearchOption.AllDirectories))
                 content.Write(Path.GetRelativePath(shipped, file), File.ReadAllBytes(file));
         return content;

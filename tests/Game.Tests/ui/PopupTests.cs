@@ -65,6 +65,8 @@ public class PopupTests
     {
         using var w = new HudWorld();
         var hand = w.Hud.hand!.SceneObject;
+        w.Host.StepSeconds(Level.SuggestHintDelay + 5.5 - w.Host.Clock.RealTime); // the level's own suggestion has come and gone
+        Assert.False(hand.ActiveSelf);
         EventDispatcher.Instance.PostEvent(EventID.SuggestTouchHint);
         Assert.True(hand.ActiveSelf);
 
@@ -79,6 +81,8 @@ public class PopupTests
     {
         using var w = new HudWorld();
         var hand = w.Hud.hand!.SceneObject;
+        w.Host.StepSeconds(Level.SuggestHintDelay + 5.5 - w.Host.Clock.RealTime); // the level's own suggestion has come and gone
+        Assert.False(hand.ActiveSelf);
         EventDispatcher.Instance.PostEvent(EventID.SuggestTouchHint);
         Time.TimeScale = 0;
         w.Host.StepSeconds(4.9);
