@@ -157,7 +157,14 @@ public sealed partial class GameUIManager
         aoaIsShowing = true;
         var ads = AppOpenAdManager.Instance;
         ads.adsPosition = "open_app";
-        ads.ShowAdIfAvailable(() => HideSplash(true));
+        ads.ShowAdIfAvailable(() => StartTask(HideSplashOnceAdClosed()));
+    }
+
+    /// <summary>The ad manager answers already at the ad's impression; the splash stays until the ad has gone.</summary>
+    private IEnumerator HideSplashOnceAdClosed()
+    {
+        yield return new WaitUntil(() => !AppOpenAdManager.Instance.isShowingAd);
+        HideSplash(true);
     }
 
     private bool SplashActive => !splashHidden && (Panel(UISplash) is not { } splash || splash.SceneObject.ActiveSelf);
