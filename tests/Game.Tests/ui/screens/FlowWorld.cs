@@ -16,7 +16,8 @@ internal sealed class FlowWorld : IDisposable
 
     public FlowWorld(int stages = 3, int unlocked = 1)
     {
-        content = HudWorld.WithInterface(new TempContent()).Write("Data/Stages.json", Catalogue(stages, unlocked));
+        content = HudWorld.WithInterface(new TempContent()).Write("Data/Stages.json", Catalogue(stages, unlocked))
+            .Write(DataAssets.DailyRewardPath, File.ReadAllText(Path.Combine(HeadlessHost.DefaultContentRoot(), DataAssets.DailyRewardPath)));
         for (int i = 0; i < Math.Min(stages, 12); i++) content.Write($"Level/Stage{i}.json", HudWorld.TapLevel);
         DataDir = Directory.CreateTempSubdirectory("headscratch-flow-").FullName;
     }
