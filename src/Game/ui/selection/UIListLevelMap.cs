@@ -90,7 +90,6 @@ public sealed class UIListLevelMap : UICore, IBackHandler
         }
         SizeContent();
         content.Transform.GetChild(0).SetAsLastSibling();
-        sr?.OnValueChanged.AddListener(_ => CheckDirection());
         CheckDirection();
         if (SceneObject.ActiveInHierarchy) Refresh();
     }
@@ -113,6 +112,12 @@ public sealed class UIListLevelMap : UICore, IBackHandler
     protected override void OnEnable()
     {
         if (dataLoaded) Refresh();
+    }
+
+    /// <summary>Follows the scrolling and the snapping alike, with the positions the last frame was drawn at.</summary>
+    protected override void LateUpdate()
+    {
+        if (dataLoaded) CheckDirection();
     }
 
     private void Refresh()
