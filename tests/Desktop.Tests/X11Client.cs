@@ -12,7 +12,7 @@ public sealed unsafe partial class X11Client : IDisposable
     private const string X11 = "libX11.so.6";
     private const string Xtst = "libXtst.so.6";
     private const int ClientMessage = 33;
-    private const int LeftButton = 1;
+    private const uint LeftButton = 1, WheelUpButton = 4, WheelDownButton = 5;
 
     private readonly nint display;
 
@@ -54,6 +54,15 @@ public sealed unsafe partial class X11Client : IDisposable
 
     public void PressLeft() => Button(true);
     public void ReleaseLeft() => Button(false);
+
+    /// <summary>One notch of the mouse wheel, down (towards the user) or up.</summary>
+    public void Wheel(bool down)
+    {
+        uint button = down ? WheelDownButton : WheelUpButton;
+        XTestFakeButtonEvent(display, button, 1, 0);
+        XTestFakeButtonEvent(display, button, 0, 0);
+        XSync(display, 0);
+    }
 
     /// <summary>Sends WM_DELETE_WINDOW: what the title bar's close button sends.</summary>
     public void RequestClose(ulong window)

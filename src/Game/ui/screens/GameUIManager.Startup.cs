@@ -78,6 +78,7 @@ public sealed partial class GameUIManager
         StoredSettings.SetInt(GdprKey, dialog?.GetConsentStatus(GdprKey) == ConsentStatus.Yes ? 1 : 0);
         StoredSettings.SetInt(CcpaKey, !isCalifornia || dialog?.GetConsentStatus(CcpaKey) == ConsentStatus.Yes ? 1 : 0);
         StoredSettings.Save();
+        Log.Info($"[GameUIManager] consent closed: GDPR {StoredSettings.GetInt(GdprKey)}, CCPA {StoredSettings.GetInt(CcpaKey)}");
         this.PostEvent(EventID.GDPRDone);
         AfterPopupPolicy(true);
         StoredSettings.SetInt(FirstOpenKey, 0);
@@ -175,6 +176,7 @@ public sealed partial class GameUIManager
         if ((!force && aoaIsShowing) || !SplashActive) return;
         splashHidden = true;
         Panel(UISplash)?.SceneObject.SetActive(false);
+        Log.Info("[GameUIManager] splash hidden");
         this.PostEvent(EventID.SplashHide);
         if (!Config.isUseBrainPoint) return;
         TimerManager.DelayCall(0.1f, () =>
