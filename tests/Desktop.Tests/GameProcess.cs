@@ -20,6 +20,17 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with <paramref name="args"/>; with a display it opens its window there, without one DISPLAY is unset.</summary>
+    /// <summary>
+    /// Makes the data folder one of a player who gave consent on an earlier launch, with app-open ads and brain points
+    /// off: the game goes straight to the level once the splash has gone ("splash hidden").
+    /// </summary>
+    public static string LaterLaunch(string dataDir)
+    {
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), """{ "isFirstOpen": { "int": 0 } }""");
+        File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), """{ "is_show_aoa": 0, "is_use_brain_point": 0 }""");
+        return dataDir;
+    }
+
     public static GameProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
 
     /// <summary>The same, with <paramref name="environment"/> added to the game's environment.</summary>

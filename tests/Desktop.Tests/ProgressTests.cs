@@ -8,10 +8,11 @@ public sealed class ProgressTests(DisplayFixture x) : IClassFixture<DisplayFixtu
     [InlineData("close button")]
     public void ClosingTheGameDuringTheWinStagingKeepsTheWin(string how)
     {
-        string dir = x.NewFolder();
+        string dir = GameProcess.LaterLaunch(x.NewFolder());
         using (var game = GameProcess.Start(x.Display, "--data-dir", dir, "--window", "540x960"))
         {
             Assert.True(game.WaitForLine("[FireBase] Level_start") is not null, game.Output);
+            Assert.True(game.WaitForLine("splash hidden", TimeSpan.FromSeconds(15)) is not null, game.Output);
             Assert.Contains("INIT BiggestNumber", game.Output);
             using var client = new X11Client(x.Display);
             var (left, top) = client.PositionOf(client.FindWindow("Headscratch"));

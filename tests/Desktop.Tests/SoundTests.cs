@@ -25,10 +25,11 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
     public void A_right_answer_clicked_in_the_window_is_heard_over_the_music_without_clipping()
     {
         using var pulse = new PulseServer();
-        string dir = x.NewFolder();
-        using var game = GameProcess.Start(x.Display, pulse.Environment, "--data-dir", dir, "--window", "540x960", "--quit-after", "30");
+        string dir = GameProcess.LaterLaunch(x.NewFolder());
+        using var game = GameProcess.Start(x.Display, pulse.Environment, "--data-dir", dir, "--window", "540x960", "--quit-after", "40");
         Assert.True(game.WaitForLine("[FireBase] Level_start") is not null, game.Output);
         Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
+        Assert.True(game.WaitForLine("splash hidden", TimeSpan.FromSeconds(15)) is not null, game.Output);
         Assert.Equal(0, game.CountLines("no audio device"));
 
         using var recording = pulse.Record();
