@@ -42,19 +42,19 @@ public sealed class LevelPreview : Component
         return null;
     }
 
+    protected override void OnEnable() => GameRuntime.Current.GetSystem<InputSystem>().PressChanged += ReportPress;
+    protected override void OnDisable() => GameRuntime.Current.GetSystem<InputSystem>().PressChanged -= ReportPress;
+
+    private static void ReportPress(bool pressed)
+    {
+        var input = GameRuntime.Current.GetSystem<InputSystem>();
+        var at = input.WorldPosition;
+        if (pressed) Log.Info($"[Preview] pressed {(input.PressTarget is null ? "nothing" : input.PressTarget.Name)} at ({at.X:0.00}, {at.Y:0.00})");
+        else Log.Info($"[Preview] released at ({at.X:0.00}, {at.Y:0.00})");
+    }
+
     protected override void Update()
     {
-        if (Input.PointerPressedThisFrame)
-        {
-            var target = GameRuntime.Current.GetSystem<InputSystem>().PressTarget;
-            var at = Input.PointerWorldPosition;
-            Log.Info($"[Preview] pressed {(target is null ? "nothing" : target.Name)} at ({at.X:0.00}, {at.Y:0.00})");
-        }
-        if (Input.PointerReleasedThisFrame)
-        {
-            var at = Input.PointerWorldPosition;
-            Log.Info($"[Preview] released at ({at.X:0.00}, {at.Y:0.00})");
-        }
         ReportScratching();
         if (Time.RealTime < nextCheck) return;
         nextCheck = Time.RealTime + CheckEverySeconds;

@@ -24,7 +24,12 @@ using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), options.D
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
 Log.Info($"[Headscratch] {Application.Version} started, data folder {host.Runtime.DataFolder}");
-if (window is not null && !window.Open()) return 1;
+if (window is not null)
+{
+    if (!window.Open()) return 1;
+    window.FocusChanged += host.NotifyFocus;
+    window.MinimisedChanged += host.NotifyPause;
+}
 
 if (options.PreviewPath is { } preview)
     LevelPreview.Build(preview);

@@ -17,17 +17,24 @@ public sealed class RaylibPlatform : IPlatform
 
     private readonly WindowOptions options;
     private readonly FrameTiming timing = new();
+    private readonly PointerFeed pointer = new();
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
     private RaylibAudioBackend? audio;
     private int appliedFrameRate = -1;
     private long framesDrawn;
-    private bool opened, screenshotTaken, closeAfterScreenshot;
+    private bool opened, screenshotTaken, closeAfterScreenshot, focused, minimised;
 
     public RaylibPlatform(WindowOptions options) => this.options = options;
 
     public Letterbox Frame { get; private set; }
     public bool HasAudio { get; private set; }
+
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The window was minimised (true) or brought back (false).</summary>
+    public event Action<bool>? MinimisedChanged;
 
     /// <summary>The screenshot that was asked for is on disk.</summary>
     public bool ScreenshotSaved { get; private set; }
@@ -58,6 +65,10 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
         opened = true;
+        if (!Glfw.Attach(out string noEvents))
+            Log.Warning($"[Window] {noEvents}: a click within one frame may be missed");
+        focused = RL.IsWindowFocused();
+        minimised = RL.IsWindowMinimized();
         HasAudio = AudioDevice.Open();
         Frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         return true;
@@ -67,21 +78,37 @@ public sealed class RaylibPlatform : IPlatform
 
     public void BeginFrame(GameRuntime runtime)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        for (int f11 = KeyFeed.Feed(runtime); f11 > 0; f11--)
         {
             RL.ToggleBorderlessWindowed();
             Log.Info($"[Window] fullscreen {(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
         }
+        NotifyWindowState();
         var frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         var render = runtime.GetSystem<RenderSystem>();
         if (frame.Width != render.FrameWidth || frame.Height != render.FrameHeight)
             render.SetFrameSize(frame.Width, frame.Height, 96f * RL.GetWindowScaleDPI().X);
         Frame = frame;
-        PointerFeed.Feed(runtime, frame);
-        KeyFeed.Feed(runtime);
+        pointer.Feed(runtime, frame);
         if (HasAudio && audio is null)
             runtime.GetSystem<AudioSystem>().Backend = audio = new RaylibAudioBackend(runtime.ContentRoot);
         audio?.Update();
+    }
+
+    private void NotifyWindowState()
+    {
+        if (RL.IsWindowFocused() != focused)
+        {
+            focused = !focused;
+            Log.Info($"[Window] focus {(focused ? "gained" : "lost")}");
+            FocusChanged?.Invoke(focused);
+        }
+        if (RL.IsWindowMinimized() != minimised)
+        {
+            minimised = !minimised;
+            Log.Info($"[Window] {(minimised ? "minimised" : "restored")}");
+            MinimisedChanged?.Invoke(minimised);
+        }
     }
 
     public void Render(GameRuntime runtime)

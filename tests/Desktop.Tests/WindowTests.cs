@@ -44,17 +44,15 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
     }
 
     [Fact]
-    public void F11FillsTheScreenWithTheFrame()
+    public void AQuickF11TapFillsTheScreenWithTheFrame()
     {
         const ulong F11 = 0xFFC8;
         string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");
         using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--quit-after", "2", "--screenshot", shot);
         Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
         using var client = new X11Client(x.Display);
-        client.Key(F11, press: true);
-        bool toggled = game.WaitForLine("[Window] fullscreen on") is not null;
-        client.Key(F11, press: false);
-        Assert.True(toggled, game.Output);
+        client.TapKey(F11); // pressed and released within one frame
+        Assert.True(game.WaitForLine("[Window] fullscreen on") is not null, game.Output);
 
         Assert.True(game.WaitForExit() == 0, game.Output);
         using var png = Png.Load(shot);

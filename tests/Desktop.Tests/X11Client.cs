@@ -55,6 +55,27 @@ public sealed unsafe partial class X11Client : IDisposable
     public void PressLeft() => Button(true);
     public void ReleaseLeft() => Button(false);
 
+    /// <summary>Presses and releases the left button <paramref name="times"/> times back to back, sent together
+    /// as a touchpad tap sends them: the game sees them all within one frame.</summary>
+    public void TapLeft(int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            XTestFakeButtonEvent(display, LeftButton, 1, 0);
+            XTestFakeButtonEvent(display, LeftButton, 0, 0);
+        }
+        XSync(display, 0);
+    }
+
+    /// <summary>Presses and releases a key back to back, within one frame.</summary>
+    public void TapKey(ulong keysym)
+    {
+        uint code = XKeysymToKeycode(display, keysym);
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XTestFakeKeyEvent(display, code, 0, 0);
+        XSync(display, 0);
+    }
+
     /// <summary>Sends WM_DELETE_WINDOW: what the title bar's close button sends.</summary>
     public void RequestClose(ulong window)
     {

@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using RL = Raylib_cs.Raylib;
+
+namespace Headscratch.Engine.Raylib;
+
+/// <summary>
+/// The GLFW inside raylib, for what raylib does not pass on: every mouse button event in the order it came
+/// (raylib keeps one button state a frame, so a tap within one frame is lost), the monitor's work area and
+/// the window manager's frame. raylib links GLFW in without exporting it, so its functions are found
+/// through the library's symbol table; where that fails (other systems, another raylib build)
+/// <see cref="Available"/> is false and the backend makes do with raylib's own calls.
+/// </summary>
+internal static unsafe class Glfw
+{
+    private const string Anchor = "InitWindow";
+    private static readonly string[] Functions =
+        ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetPrimaryMonitor", "glfwGetMonitorWorkarea", "glfwGetWindowFrameSize"];
+
+    private static delegate* unmanaged[Cdecl]<nint> getCurrentContext;
+    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> setMouseButtonCallback;
+    private static delegate* unmanaged[Cdecl]<nint> getPrimaryMonitor;
+    private static delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> getMonitorWorkarea;
+    private static delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> getWindowFrameSize;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
+    private static nint window;
+
+    /// <summary>The left button's presses and releases since they were last taken, oldest first.</summary>
+    public static ButtonEventQueue Buttons { get; } = new();
+
+    /// <summary>GLFW was reached and the button events are being kept.</summary>
+    public static bool Available => window != 0;
+
+    /// <summary>Reaches GLFW once raylib's window is open and starts keeping the button events; false, with the
+    /// reason, when it cannot.</summary>
+    public static bool Attach(out string reason)
+    {
+        reason = "";
+        if (Available) return true;
+        if (!OperatingSystem.IsLinux()) { reason = "the window's input events are only reached on Linux"; return false; }
+        if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out nint library)
+            || !NativeLibrary.TryGetExport(library, Anchor, out nint anchor)
+            || LibraryPath(anchor) is not { } path)
+        {
+            reason = "raylib's library was not found";
+            return false;
+        }
+        Dictionary<string, ulong> offsets;
+        try { offsets = ElfSymbols.Read(path, [Anchor, .. Functions]); }
+        catch (IOException e) { reason = $"{path} cannot be read: {e.Message}"; return false; }
+        string? missing = offsets.ContainsKey(Anchor) ? Functions.FirstOrDefault(f => !offsets.ContainsKey(f)) : Anchor;
+        if (missing is not null)
+        {
+            reason = $"{Path.GetFileName(path)} does not list {missing}";
+            return false;
+        }
+        nint loadedAt = anchor - (nint)offsets[Anchor];
+        nint At(string name) => loadedAt + (nint)offsets[name];
+        getCurrentContext = (delegate* unmanaged[Cdecl]<nint>)At("glfwGetCurrentContext");
+        nint current = getCurrentContext();
+        if (current == 0) { reason = "raylib's window has no GLFW context"; return false; }
+        setMouseButtonCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)At("glfwSetMouseButtonCallback");
+        getPrimaryMonitor = (delegate* unmanaged[Cdecl]<nint>)At("glfwGetPrimaryMonitor");
+        getMonitorWorkarea = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At("glfwGetMonitorWorkarea");
+        getWindowFrameSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At("glfwGetWindowFrameSize");
+        window = current;
+        // raylib's own handler still runs first, so its button state stays right
+        raylibMouseButton = setMouseButtonCallback(window, &OnMouseButton);
+        return true;
+    }
+
+    /// <summary>The primary monitor's area that windows may use (without panels and docks), in screen pixels.</summary>
+    public static (int X, int Y, int Width, int Height)? WorkArea()
+    {
+        if (!Available) return null;
+        nint monitor = getPrimaryMonitor();
+        if (monitor == 0) return null;
+        int x, y, w, h;
+        getMonitorWorkarea(monitor, &x, &y, &w, &h);
+        return w > 0 && h > 0 ? (x, y, w, h) : null;
+    }
+
+    /// <summary>The window manager's frame around the window: left, top, right and bottom edges in pixels.</summary>
+    public static (int Left, int Top, int Right, int Bottom) FrameEdges()
+    {
+        if (!Available) return default;
+        int left, top, right, bottom;
+        getWindowFrameSize(window, &left, &top, &right, &bottom);
+        return (left, top, right, bottom);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMouseButton(nint from, int button, int action, int mods)
+    {
+        if (raylibMouseButton != null) raylibMouseButton(from, button, action, mods);
+        // raylib has taken the pointer's moves up to this event, so its position is where the button went
+        if (button == 0) Buttons.Add(new ButtonEvent(action != 0, RL.GetMousePosition()));
+    }
+
+    private static string? LibraryPath(nint address)
+    {
+        foreach (var libc in (ReadOnlySpan<string>)["libc.so.6", "libdl.so.2"])
+        {
+            if (!NativeLibrary.TryLoad(libc, out nint handle) || !NativeLibrary.TryGetExport(handle, "dladdr", out nint dladdr)) continue;
+            DlInfo info;
+            if (((delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)dladdr)(address, &info) == 0 || info.FileName == 0) return null;
+            return Marshal.PtrToStringUTF8(info.FileName);
+        }
+        return null;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DlInfo
+    {
+        public nint FileName, FileBase, SymbolName, SymbolAddress;
+    }
+}
+
+/// <summary>A press (down) or release of the left button, where the pointer was in the window.</summary>
+internal readonly record struct ButtonEvent(bool Down, Vector2 Position);
+
+/// <summary>Button events in the order they came, kept until the frame takes them.</summary>
+internal sealed class ButtonEventQueue
+{
+    private readonly ButtonEvent[] events = new ButtonEvent[64];
+    private int count;
+
+    public void Add(ButtonEvent e)
+    {
+        if (count < events.Length) events[count++] = e;
+    }
+
+    /// <summary>The kept events; valid until <see cref="Clear"/>.</summary>
+    public ReadOnlySpan<ButtonEvent> Events => events.AsSpan(0, count);
+
+    public void Clear() => count = 0;
+}
