@@ -13,6 +13,9 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Frames drawn before a screenshot that has no time of its own.</summary>
     public const int ScreenshotFrame = 10;
 
+    /// <summary>Frames a second while the window is minimised: the game goes on, lightly, and nothing is drawn.</summary>
+    public const int MinimisedFrameRate = 10;
+
     private static readonly RlColor BarColor = new(0, 0, 0, 255);
 
     private readonly WindowOptions options;
@@ -54,7 +57,9 @@ public sealed class RaylibPlatform : IPlatform
             return SystemFont.Find();
         });
         RaylibLog.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // AlwaysRun: raylib would otherwise stop in its close check while the window is minimised, deaf to a
+        // quit signal and with the game never told
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
@@ -119,7 +124,7 @@ public sealed class RaylibPlatform : IPlatform
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         RL.BeginScissorMode(Frame.X, Frame.Y, Frame.Width, Frame.Height);
         painter ??= new DrawListPainter(runtime.ContentRoot, font?.Result);
-        painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, Frame);
+        if (!minimised) painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, Frame);
         RL.EndScissorMode();
         RL.EndBlendMode();
         TakeScreenshotIfDue(runtime);
@@ -143,6 +148,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         // raylib waits for the frame's turn inside EndDrawing, just before it polls input
         int rate = GameRuntime.HasCurrent ? GameRuntime.Current.TargetFrameRate : 60;
+        if (minimised) rate = Math.Min(rate <= 0 ? MinimisedFrameRate : rate, MinimisedFrameRate);
         if (rate != appliedFrameRate)
         {
             RL.SetTargetFPS(Math.Max(rate, 0));

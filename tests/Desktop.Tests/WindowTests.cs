@@ -60,6 +60,30 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
     }
 
     [Fact]
+    public void FocusAndMinimisingReachTheGame()
+    {
+        using var game = GameProcess.Start(x.Display, "--data-dir", x.NewFolder());
+        Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
+        using var client = new X11Client(x.Display);
+        ulong window = client.FindWindow("Headscratch");
+
+        client.Focus(0);
+        Assert.True(game.WaitForLine("[Window] focus lost") is not null, game.Output);
+        Assert.True(game.WaitForLine("[FireBase] session_end") is not null, game.Output); // the game's own focus handler ran
+        client.Focus(window);
+        Assert.True(game.WaitForLine("[FireBase] session_start") is not null, game.Output);
+        client.SetMinimised(window, true);
+        Assert.True(game.WaitForLine("[Window] minimised") is not null, game.Output);
+        client.SetMinimised(window, false);
+        Assert.True(game.WaitForLine("[Window] restored") is not null, game.Output);
+        // minimised, the game still hears a polite kill
+        client.SetMinimised(window, true);
+        Assert.True(game.WaitForLine("[Window] minimised", after: 1) is not null, game.Output);
+        game.Terminate();
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    [Fact]
     public void AResizedWindowKeepsTheFrameLetterboxed()
     {
         string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");

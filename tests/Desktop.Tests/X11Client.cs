@@ -76,6 +76,22 @@ public sealed unsafe partial class X11Client : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>Gives the keyboard focus to a window, or to none (0), as clicking another program does.</summary>
+    public void Focus(ulong window)
+    {
+        XSetInputFocus(display, window, 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Marks a window minimised or normal the way a window manager does, through its WM_STATE.</summary>
+    public void SetMinimised(ulong window, bool minimised)
+    {
+        ulong state = XInternAtom(display, "WM_STATE", 0);
+        long* value = stackalloc long[2] { minimised ? 3 : 1, 0 }; // IconicState or NormalState, no icon window
+        XChangeProperty(display, window, state, state, 32, 0, (byte*)value, 2);
+        XSync(display, 0);
+    }
+
     /// <summary>Sends WM_DELETE_WINDOW: what the title bar's close button sends.</summary>
     public void RequestClose(ulong window)
     {
@@ -145,6 +161,8 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial ulong XInternAtom(nint display, string name, int onlyIfExists);
     [LibraryImport(X11)] private static partial int XSendEvent(nint display, ulong window, int propagate, long mask, ref ClientMessageEvent e);
     [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
+    [LibraryImport(X11)] private static partial int XSetInputFocus(nint display, ulong window, int revertTo, ulong time);
+    [LibraryImport(X11)] private static partial int XChangeProperty(nint display, ulong window, ulong property, ulong type, int format, int mode, byte* data, int count);
     [LibraryImport(X11)] private static partial int XResizeWindow(nint display, ulong window, uint width, uint height);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
