@@ -16,11 +16,11 @@ internal static unsafe class Glfw
 {
     private const string Anchor = "InitWindow";
     private static readonly string[] Functions =
-        ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetPrimaryMonitor", "glfwGetMonitorWorkarea", "glfwGetWindowFrameSize"];
+        ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetWindowFrameSize"];
 
     private static delegate* unmanaged[Cdecl]<nint> getCurrentContext;
     private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> setMouseButtonCallback;
-    private static delegate* unmanaged[Cdecl]<nint> getPrimaryMonitor;
+    private static delegate* unmanaged[Cdecl]<int*, nint*> getMonitors;
     private static delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> getMonitorWorkarea;
     private static delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> getWindowFrameSize;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
@@ -61,7 +61,7 @@ internal static unsafe class Glfw
         nint current = getCurrentContext();
         if (current == 0) { reason = "raylib's window has no GLFW context"; return false; }
         setMouseButtonCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)At("glfwSetMouseButtonCallback");
-        getPrimaryMonitor = (delegate* unmanaged[Cdecl]<nint>)At("glfwGetPrimaryMonitor");
+        getMonitors = (delegate* unmanaged[Cdecl]<int*, nint*>)At("glfwGetMonitors");
         getMonitorWorkarea = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At("glfwGetMonitorWorkarea");
         getWindowFrameSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At("glfwGetWindowFrameSize");
         window = current;
@@ -70,15 +70,20 @@ internal static unsafe class Glfw
         return true;
     }
 
-    /// <summary>The primary monitor's area that windows may use (without panels and docks), in screen pixels.</summary>
-    public static (int X, int Y, int Width, int Height)? WorkArea()
+    /// <summary>Each monitor's area that windows may use (without panels and docks), the primary monitor first.</summary>
+    public static List<ScreenArea> WorkAreas()
     {
-        if (!Available) return null;
-        nint monitor = getPrimaryMonitor();
-        if (monitor == 0) return null;
-        int x, y, w, h;
-        getMonitorWorkarea(monitor, &x, &y, &w, &h);
-        return w > 0 && h > 0 ? (x, y, w, h) : null;
+        var areas = new List<ScreenArea>();
+        if (!Available) return areas;
+        int count;
+        nint* monitors = getMonitors(&count);
+        for (int i = 0; i < count && monitors != null; i++)
+        {
+            int x, y, w, h;
+            getMonitorWorkarea(monitors[i], &x, &y, &w, &h);
+            if (w > 0 && h > 0) areas.Add(new ScreenArea(x, y, w, h));
+        }
+        return areas;
     }
 
     /// <summary>The window manager's frame around the window: left, top, right and bottom edges in pixels.</summary>

@@ -25,6 +25,7 @@ public sealed class RaylibPlatform : IPlatform
     private DrawListPainter? painter;
     private RaylibAudioBackend? audio;
     private int appliedFrameRate = -1;
+    private WindowPlacement windowed;
     private long framesDrawn;
     private bool opened, screenshotTaken, closeAfterScreenshot, focused, minimised;
 
@@ -58,9 +59,11 @@ public sealed class RaylibPlatform : IPlatform
         });
         RaylibLog.Install();
         // AlwaysRun: raylib would otherwise stop in its close check while the window is minimised, deaf to a
-        // quit signal and with the game never told
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        // quit signal and with the game never told. Hidden until it has its place.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        var remembered = options.PlacementFile is { } file && options.Size is null ? WindowPlacement.Load(file) : null;
+        var opening = options.Size ?? (remembered is { } r ? (r.Width, r.Height) : (WindowPlacement.FirstWidth, WindowPlacement.FirstHeight));
+        RL.InitWindow(opening.Width, opening.Height, options.Title);
         if (!RL.IsWindowReady())
         {
             Log.Error("[Window] the window cannot be opened; run with --headless to play without one");
@@ -68,10 +71,15 @@ public sealed class RaylibPlatform : IPlatform
         }
         // Esc belongs to the game (it closes the top popup); only the close button ends it
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         opened = true;
         if (!Glfw.Attach(out string noEvents))
             Log.Warning($"[Window] {noEvents}: a click within one frame may be missed");
+        var areas = WorkAreas();
+        var place = WindowPlacement.Choose(options.Size, remembered, areas, FrameEdges());
+        Log.Info($"[Window] {place.Width}x{place.Height} at ({place.X}, {place.Y}){(areas.Count > 0 ? $" on a {areas[0].Width}x{areas[0].Height} work area" : "")}");
+        Place(place);
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
         focused = RL.IsWindowFocused();
         minimised = RL.IsWindowMinimized();
         HasAudio = AudioDevice.Open();
@@ -85,6 +93,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         for (int f11 = KeyFeed.Feed(runtime); f11 > 0; f11--)
         {
+            if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentPlacement();
             RL.ToggleBorderlessWindowed();
             Log.Info($"[Window] fullscreen {(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
         }
@@ -99,6 +108,34 @@ public sealed class RaylibPlatform : IPlatform
             runtime.GetSystem<AudioSystem>().Backend = audio = new RaylibAudioBackend(runtime.ContentRoot);
         audio?.Update();
     }
+
+    private static void Place(WindowPlacement p)
+    {
+        RL.SetWindowSize(p.Width, p.Height);
+        RL.SetWindowPosition(p.X, p.Y);
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = RL.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    /// <summary>The monitors' work areas; without GLFW's, the whole monitors.</summary>
+    private static List<ScreenArea> WorkAreas()
+    {
+        var areas = Glfw.WorkAreas();
+        if (areas.Count > 0) return areas;
+        for (int i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            areas.Add(new ScreenArea((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        return areas;
+    }
+
+    /// <summary>The window manager's frame; without GLFW's, room for a title bar and a task bar.</summary>
+    private static (int, int, int, int) FrameEdges() => Glfw.Available ? Glfw.FrameEdges() : (0, 40, 0, 40);
 
     private void NotifyWindowState()
     {
@@ -161,6 +198,8 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (!opened) return;
         opened = false;
+        if (options.PlacementFile is { } file)
+            (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? windowed : CurrentPlacement()).Save(file);
         painter?.Dispose();
         painter = null;
         font?.Result?.Dispose();

@@ -38,6 +38,20 @@ public sealed unsafe partial class X11Client : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>A window's inside size.</summary>
+    public (int Width, int Height) SizeOf(ulong window)
+    {
+        XGetGeometry(display, window, out _, out _, out _, out uint width, out uint height, out _, out _);
+        return ((int)width, (int)height);
+    }
+
+    /// <summary>Moves a window and gives it a new size, as a person dragging it about would.</summary>
+    public void MoveResize(ulong window, int x, int y, int width, int height)
+    {
+        XMoveResizeWindow(display, window, x, y, (uint)width, (uint)height);
+        XSync(display, 0);
+    }
+
     /// <summary>Gives the window a new size, as dragging its border would.</summary>
     public void Resize(ulong window, int width, int height)
     {
@@ -163,6 +177,8 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
     [LibraryImport(X11)] private static partial int XSetInputFocus(nint display, ulong window, int revertTo, ulong time);
     [LibraryImport(X11)] private static partial int XChangeProperty(nint display, ulong window, ulong property, ulong type, int format, int mode, byte* data, int count);
+    [LibraryImport(X11)] private static partial int XGetGeometry(nint display, ulong drawable, out ulong root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+    [LibraryImport(X11)] private static partial int XMoveResizeWindow(nint display, ulong window, int x, int y, uint width, uint height);
     [LibraryImport(X11)] private static partial int XResizeWindow(nint display, ulong window, uint width, uint height);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
