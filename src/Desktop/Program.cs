@@ -60,6 +60,7 @@ Log.Info($"[Headscratch] {Application.Version} started, data folder {host.Runtim
 if (window is not null)
 {
     if (!window.Open()) return 1;
+    host.Runtime.Device = window.Device;
     window.FocusChanged += host.NotifyFocus;
     window.MinimisedChanged += host.NotifyPause;
 }

@@ -21,17 +21,22 @@ public sealed class RaylibPlatform : IPlatform
     private readonly WindowOptions options;
     private readonly FrameTiming timing = new();
     private readonly PointerFeed pointer = new();
+    private readonly FramePulse pulse = new();
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
     private RaylibAudioBackend? audio;
     private int appliedFrameRate = -1;
     private WindowPlacement windowed;
+    private DesktopDevicePort? device;
     private long framesDrawn;
     private bool opened, screenshotTaken, closeAfterScreenshot, focused, minimised;
 
     public RaylibPlatform(WindowOptions options) => this.options = options;
 
     public Letterbox Frame { get; private set; }
+
+    /// <summary>The desktop's device port; there is one once the window is open.</summary>
+    public IDevicePort Device => device ?? throw new InvalidOperationException("the window is not open");
     public bool HasAudio { get; private set; }
 
     /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
@@ -82,6 +87,10 @@ public sealed class RaylibPlatform : IPlatform
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         focused = RL.IsWindowFocused();
         minimised = RL.IsWindowMinimized();
+        var facts = DeviceFactsReader.Read();
+        Log.Info($"[Device] {facts.Model}; {facts.SystemMemoryMB} MB memory; {facts.GraphicsName} by {facts.GraphicsVendor}, " +
+                 $"{facts.GraphicsVersion}, {facts.GraphicsMemoryMB} MB; {facts.Dpi:0} dpi");
+        device = new DesktopDevicePort(facts, () => pulse.Start(GameRuntime.Current.Clock.RealTime));
         HasAudio = AudioDevice.Open();
         Frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         return true;
@@ -159,9 +168,10 @@ public sealed class RaylibPlatform : IPlatform
         RL.ClearBackground(BarColor);
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.BeginScissorMode(Frame.X, Frame.Y, Frame.Width, Frame.Height);
+        var shown = Frame with { X = Frame.X + pulse.Offset(runtime.Clock.RealTime) };
+        RL.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
         painter ??= new DrawListPainter(runtime.ContentRoot, font?.Result);
-        if (!minimised) painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, Frame);
+        if (!minimised) painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, shown);
         RL.EndScissorMode();
         RL.EndBlendMode();
         TakeScreenshotIfDue(runtime);

@@ -17,6 +17,8 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
         using var png = Png.Load(shot);
         Assert.Equal((frameWidth, frameHeight), (png.Width, png.Height));
         Assert.Contains("first frame drawn", game.Output);
+        // the facts a feedback mail carries, read from the system and the OpenGL driver
+        Assert.Matches(@"\[Device\] .+; [1-9]\d* MB memory; .+ by .+, OpenGL \d\.\d.*, \d+ MB; \d+ dpi", game.Output);
     }
 
     [Theory]
