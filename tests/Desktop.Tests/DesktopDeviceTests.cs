@@ -62,18 +62,22 @@ public sealed class DesktopDeviceTests : IDisposable
     private (DesktopDevicePort Port, string Handled) PortWithHandler()
     {
         string handled = Path.Combine(folder, "handled"), script = Path.Combine(folder, "opener");
-        File.WriteAllText(script, $"#!/bin/sh\ncd '{folder}'\nprintf '%s\\n' \"$#\" \"$@\" > '{handled}.part' && mv '{handled}.part' '{handled}'\n");
+        File.WriteAllText(script, $"#!/bin/sh\ncd '{folder}'\nprintf '%s\\n' \"$#\" \"$@\" > '{handled}'\n");
         if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("the handler is a shell script");
         File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return (new DesktopDevicePort(DeviceFacts.Unknown, () => { }, script), handled);
     }
 
-    /// <summary>The handler runs on its own: its file appears when it is done.</summary>
+    /// <summary>The handler runs on its own: its lines, once it has written them all.</summary>
     private static string[] WaitForLines(string file)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (!File.Exists(file) && DateTime.UtcNow < deadline) Thread.Sleep(10);
-        return File.ReadAllLines(file);
+        while (true)
+        {
+            string[] lines = File.Exists(file) ? File.ReadAllLines(file) : [];
+            if (lines.Length > 0 && int.TryParse(lines[0], out int count) && lines.Length == count + 1 || DateTime.UtcNow > deadline) return lines;
+            Thread.Sleep(10);
+        }
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -6,7 +6,7 @@ namespace Headscratch.Desktop.Tests;
 /// </summary>
 public sealed class PointerTests(DisplayFixture x) : IClassFixture<DisplayFixture>
 {
-    [Theory]
+    [DesktopTheory]
     [InlineData(1)]
     [InlineData(3)]
     public void TapsWithinOneFrameAreEachAPressThenARelease(int taps)
@@ -24,7 +24,7 @@ public sealed class PointerTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         Assert.Equal(expected, seen);
     }
 
-    [Fact]
+    [DesktopFact]
     public void PressesInTheBarsGoNowhereAndADragOutOfTheFrameEndsWhereItIsReleased()
     {
         // 800x800: the 450x800 frame sits between bars 175 pixels wide; one world unit is 80 pixels

@@ -4,7 +4,7 @@ namespace Headscratch.Desktop.Tests;
 /// cannot be used, a second copy on the same data folder. Each says what is wrong and ends with a clean code.</summary>
 public sealed class StartUpTests(DisplayFixture x) : IClassFixture<DisplayFixture>
 {
-    [Fact]
+    [DesktopFact]
     public void HelpPrintsTheUsageAndEndsWell()
     {
         using var game = GameProcess.Start(null, "--help");
@@ -13,7 +13,7 @@ public sealed class StartUpTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         Assert.Contains("--data-dir DIR", game.Output);
     }
 
-    [Fact]
+    [DesktopFact]
     public void AMissingContentFolderIsNamedAndNothingStarts()
     {
         string data = x.NewFolder(), missing = Path.Combine(x.NewFolder(), "no-such-content");
@@ -23,7 +23,7 @@ public sealed class StartUpTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         Assert.Empty(Directory.EnumerateFileSystemEntries(data));
     }
 
-    [Theory]
+    [DesktopTheory]
     [InlineData("a file")]
     [InlineData("a folder inside a file")]
     [InlineData("a folder the system does not allow")]
@@ -43,7 +43,7 @@ public sealed class StartUpTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         Assert.DoesNotContain("Unhandled exception", game.Output);
     }
 
-    [Fact]
+    [DesktopFact]
     public void ASecondCopyOnTheSameDataFolderSaysTheGameIsRunningAndWritesNothing()
     {
         // the first copy is a preview: once it shows the template it writes nothing more of its own

@@ -4,7 +4,7 @@ namespace Headscratch.Desktop.Tests;
 /// place are remembered from one run to the next unless --window says otherwise.</summary>
 public sealed class WindowPlacementOnScreenTests(LaptopDisplayFixture x) : IClassFixture<LaptopDisplayFixture>
 {
-    [Fact]
+    [DesktopFact]
     public void TheFirstWindowFitsTheScreenAndItsPlaceIsRememberedAcrossRuns()
     {
         string data = x.NewFolder(), shot = Path.Combine(data, "shot.png");

@@ -5,7 +5,7 @@ namespace Headscratch.Desktop.Tests;
 /// <summary>The executable in a real window on a virtual display: it opens, draws, takes the mouse and closes like a desktop program.</summary>
 public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture>
 {
-    [Theory]
+    [DesktopTheory]
     [InlineData("540x960", 540, 960)]   // the default portrait size: no bars
     [InlineData("800x800", 450, 800)]   // square window: bars left and right
     [InlineData("600x1400", 600, 1067)] // tall window: bars above and below
@@ -21,7 +21,7 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
         Assert.Matches(@"\[Device\] .+; [1-9]\d* MB memory; .+ by .+, OpenGL \d\.\d.*, \d+ MB; \d+ dpi", game.Output);
     }
 
-    [Theory]
+    [DesktopTheory]
     [InlineData("close button")]
     [InlineData("SIGTERM")]
     [InlineData("SIGTERM, headless")]
@@ -45,7 +45,7 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
         Assert.Contains("settings saved", game.Output);
     }
 
-    [Fact]
+    [DesktopFact]
     public void AQuickF11TapFillsTheScreenWithTheFrame()
     {
         const ulong F11 = 0xFFC8;
@@ -61,7 +61,7 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
         Assert.Equal((576, 1024), (png.Width, png.Height)); // the 1280x1024 screen, letterboxed
     }
 
-    [Fact]
+    [DesktopFact]
     public void FocusAndMinimisingReachTheGame()
     {
         using var game = GameProcess.Start(x.Display, "--data-dir", x.NewFolder());
@@ -85,7 +85,7 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
 
-    [Fact]
+    [DesktopFact]
     public void AResizedWindowKeepsTheFrameLetterboxed()
     {
         string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");
@@ -102,7 +102,7 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
         Assert.True(png.IsNear(ax * 450 / 540, ay * 800 / 960, new SKColor(229, 57, 53)), png.At(ax * 450 / 540, ay * 800 / 960).ToString());
     }
 
-    [Fact]
+    [DesktopFact]
     public void AScreenshotThatCannotBeSavedFailsTheRun()
     {
         string dir = x.NewFolder();
@@ -112,7 +112,7 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
         Assert.Contains("was not saved", game.Output);
     }
 
-    [Fact]
+    [DesktopFact]
     public void WithoutADisplayTheGameSaysWhyAndEnds()
     {
         using var game = GameProcess.Start(null, "--data-dir", x.NewFolder());
@@ -120,7 +120,7 @@ public sealed class WindowTests(DisplayFixture x) : IClassFixture<DisplayFixture
         Assert.Contains("the window cannot be opened: DISPLAY is not set; run with --headless", game.Output);
     }
 
-    [Fact]
+    [DesktopFact]
     public void HeadlessRunsTheSameGameWithoutAWindow()
     {
         using var game = GameProcess.Start(null, "--headless", "--quit-after", "0.3", "--data-dir", x.NewFolder());
