@@ -1,4 +1,5 @@
 using System.Globalization;
+using Headscratch.Game;
 
 namespace Headscratch.Desktop;
 
@@ -7,7 +8,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
-        "                   [--headless] [--preview LEVEL.json] [--help]";
+        "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--help]";
 
     /// <summary>What --help prints.</summary>
     public const string Help = Usage + "\n\n" +
@@ -21,6 +22,7 @@ public sealed record LaunchOptions
         "  --quit-after SECONDS  quit after that much real time\n" +
         "  --headless            run the game without a window\n" +
         "  --preview LEVEL.json  a designer's live preview of one level template\n" +
+        "  --ads MODE            the simulated ad network: fill (default), nofill, fail, slow or off\n" +
         "  --help                print this and exit\n\n" +
         "F11 toggles fullscreen. Exit codes: 0 done, 1 the game could not run, 2 a bad command line.";
 
@@ -33,6 +35,7 @@ public sealed record LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? PreviewPath { get; init; }
+    public AdNetworkMode Ads { get; init; } = AdNetworkMode.Fill;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -50,6 +53,7 @@ public sealed record LaunchOptions
                 "--window" => options with { WindowSize = Size(Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--preview" => options with { PreviewPath = Value(args, ref i) },
+                "--ads" => options with { Ads = AdMode(Value(args, ref i)) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }
@@ -63,6 +67,9 @@ public sealed record LaunchOptions
         if (i + 1 >= args.Length || args[i + 1].Length == 0) throw new ArgumentException($"{args[i]} needs a value");
         return args[++i];
     }
+
+    private static AdNetworkMode AdMode(string text)
+        => AdNetworkModes.Parse(text) ?? throw new ArgumentException($"--ads needs fill, nofill, fail, slow or off, not \"{text}\"");
 
     private static double Seconds(string text)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)

@@ -113,6 +113,7 @@ public sealed class RaylibPlatform : IPlatform
             render.SetFrameSize(frame.Width, frame.Height, 96f * RL.GetWindowScaleDPI().X);
         Frame = frame;
         pointer.Feed(runtime, frame);
+        TextFeed.Feed(runtime);
         if (HasAudio && audio is null)
             runtime.GetSystem<AudioSystem>().Backend = audio = new RaylibAudioBackend(runtime.ContentRoot);
         audio?.Update();
@@ -170,8 +171,16 @@ public sealed class RaylibPlatform : IPlatform
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         var shown = Frame with { X = Frame.X + pulse.Offset(runtime.Clock.RealTime) };
         RL.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
-        painter ??= new DrawListPainter(runtime.ContentRoot, font?.Result);
-        if (!minimised) painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, shown);
+        if (painter is null)
+        {
+            painter = new DrawListPainter(runtime.ContentRoot, font?.Result);
+            if (font?.Result is not null) runtime.GetSystem<UISystem>().SetTextMeasurer(painter.TextMeasurer);
+        }
+        if (!minimised)
+        {
+            painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, shown);
+            if (runtime.TryGetSystem<UISystem>(out var ui) && ui is not null) painter.DrawCanvas(ui.DrawList, shown);
+        }
         RL.EndScissorMode();
         RL.EndBlendMode();
         TakeScreenshotIfDue(runtime);

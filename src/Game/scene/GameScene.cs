@@ -19,13 +19,15 @@ public static class GameScene
     /// <summary>Depth of the touch-blocking cover: in front of everything a level holds.</summary>
     public const float CoverDepth = -5f;
 
-    public static SceneObject Build()
+    public static SceneObject Build(AdNetworkMode ads = AdNetworkMode.Fill)
     {
         var root = new SceneObject("Game");
         root.SetActive(false);
         var services = Child(root, "Services");
         services.AddComponent<FirebaseManager>();
         services.AddComponent<AppsflyerHelper>();
+        services.AddComponent<LocalizationSetup>();
+        AddAds(root, ads);
         Child(root, nameof(DataManager)).AddComponent<DataManager>()
             .UseAssets(DataAssets.LoadStages(), DataAssets.LoadThumbnails(), DataAssets.LoadDailyReward());
         var levelManager = Child(root, nameof(LevelManager)).AddComponent<LevelManager>();
@@ -44,9 +46,24 @@ public static class GameScene
         var music = Child(root, nameof(MusicManager));
         music.AddComponent<AudioSource>().Loop = true;
         music.AddComponent<MusicManager>();
+        InterfaceRoot.Build(root);
 
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>The ads manager and its adapters on the simulated network; with ads off, the manager has no network.</summary>
+    private static void AddAds(SceneObject root, AdNetworkMode mode)
+    {
+        var ads = Child(root, "Ads");
+        var manager = ads.AddComponent<AdsManager>();
+        if (mode == AdNetworkMode.Off) return;
+        manager.adNetWork = AdMobile.IRONSOURCE;
+        var network = ads.AddComponent<SimulatedAdNetwork>();
+        network.mode = mode;
+        network.Presenter = Child(ads, "AdPanels").AddComponent<AdPanelPresenter>();
+        ads.AddComponent<IronHelper>().network = network;
+        ads.AddComponent<AppOpenAdManager>().network = network;
     }
 
     private static SceneObject Child(SceneObject parent, string name)
