@@ -80,10 +80,10 @@ public sealed class RaylibPlatform : IPlatform
         opened = true;
         if (!Glfw.Attach(out string noEvents))
             Log.Warning($"[Window] {noEvents}: a click within one frame may be missed");
-        var areas = WorkAreas();
-        var place = WindowPlacement.Choose(options.Size, remembered, areas, FrameEdges());
+        var areas = WindowScreen.WorkAreas();
+        var place = WindowPlacement.Choose(options.Size, remembered, areas, WindowScreen.FrameEdges());
         Log.Info($"[Window] {place.Width}x{place.Height} at ({place.X}, {place.Y}){(areas.Count > 0 ? $" on a {areas[0].Width}x{areas[0].Height} work area" : "")}");
-        Place(place);
+        WindowScreen.Place(place);
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         focused = RL.IsWindowFocused();
         minimised = RL.IsWindowMinimized();
@@ -102,7 +102,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         for (int f11 = KeyFeed.Feed(runtime); f11 > 0; f11--)
         {
-            if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentPlacement();
+            if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = WindowScreen.CurrentPlacement();
             RL.ToggleBorderlessWindowed();
             Log.Info($"[Window] fullscreen {(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
         }
@@ -118,34 +118,6 @@ public sealed class RaylibPlatform : IPlatform
             runtime.GetSystem<AudioSystem>().Backend = audio = new RaylibAudioBackend(runtime.ContentRoot);
         audio?.Update();
     }
-
-    private static void Place(WindowPlacement p)
-    {
-        RL.SetWindowSize(p.Width, p.Height);
-        RL.SetWindowPosition(p.X, p.Y);
-    }
-
-    private static WindowPlacement CurrentPlacement()
-    {
-        var at = RL.GetWindowPosition();
-        return new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
-    }
-
-    /// <summary>The monitors' work areas; without GLFW's, the whole monitors.</summary>
-    private static List<ScreenArea> WorkAreas()
-    {
-        var areas = Glfw.WorkAreas();
-        if (areas.Count > 0) return areas;
-        for (int i = 0; i < RL.GetMonitorCount(); i++)
-        {
-            var at = RL.GetMonitorPosition(i);
-            areas.Add(new ScreenArea((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
-        }
-        return areas;
-    }
-
-    /// <summary>The window manager's frame; without GLFW's, room for a title bar and a task bar.</summary>
-    private static (int, int, int, int) FrameEdges() => Glfw.Available ? Glfw.FrameEdges() : (0, 40, 0, 40);
 
     private void NotifyWindowState()
     {
@@ -218,7 +190,7 @@ public sealed class RaylibPlatform : IPlatform
         if (!opened) return;
         opened = false;
         if (options.PlacementFile is { } file)
-            (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? windowed : CurrentPlacement()).Save(file);
+            (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? windowed : WindowScreen.CurrentPlacement()).Save(file);
         painter?.Dispose();
         painter = null;
         font?.Result?.Dispose();
