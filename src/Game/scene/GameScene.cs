@@ -95,6 +95,7 @@ public static class GameScene
         manager.adNetWork = AdMobile.IRONSOURCE;
         var network = ads.AddComponent<SimulatedAdNetwork>();
         network.mode = mode;
+        network.Presenter = Child(ads, "AdPanels").AddComponent<AdPanelPresenter>();
         ads.AddComponent<IronHelper>().network = network;
         ads.AddComponent<AppOpenAdManager>().network = network;
     }

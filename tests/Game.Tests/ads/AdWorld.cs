@@ -8,14 +8,14 @@ namespace Headscratch.Game.Tests;
 /// </summary>
 internal sealed class AdWorld : IDisposable
 {
-    public AdWorld(AdNetworkMode mode = AdNetworkMode.Fill, AdMobile adNetwork = AdMobile.IRONSOURCE, int currentLevel = 10)
+    public AdWorld(AdNetworkMode mode = AdNetworkMode.Fill, AdMobile adNetwork = AdMobile.IRONSOURCE, int currentLevel = 10, bool panels = false)
     {
         World = new LevelWorld(stages: 30);
         var ads = new SceneObject("Ads");
         ads.SetActive(false);
         Network = ads.AddComponent<SimulatedAdNetwork>();
         Network.mode = mode;
-        Network.Presenter = Presenter;
+        Network.Presenter = panels ? (Panels = new SceneObject("AdPanels").AddComponent<AdPanelPresenter>()) : Presenter;
         Manager = ads.AddComponent<AdsManager>();
         Manager.adNetWork = adNetwork;
         Iron = ads.AddComponent<IronHelper>();
@@ -37,6 +37,7 @@ internal sealed class AdWorld : IDisposable
     public HeadlessHost Host => World.Host;
     public SimulatedAdNetwork Network { get; }
     public RecordingAdPresenter Presenter { get; } = new();
+    public AdPanelPresenter? Panels { get; }
     public AdsManager Manager { get; }
     public IronHelper Iron { get; }
     public AppOpenAdManager AppOpen { get; }
