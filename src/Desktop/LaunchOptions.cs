@@ -8,7 +8,8 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
-        "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--help]";
+        "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--remote-config FILE|URL]\n" +
+        "                   [--help]";
 
     /// <summary>What --help prints.</summary>
     public const string Help = Usage + "\n\n" +
@@ -23,6 +24,8 @@ public sealed record LaunchOptions
         "  --headless            run the game without a window\n" +
         "  --preview LEVEL.json  a designer's live preview of one level template\n" +
         "  --ads MODE            the simulated ad network: fill (default), nofill, fail, slow or off\n" +
+        "  --remote-config FILE|URL\n" +
+        "                        the remote configuration to fetch instead of remote-config.json in the data folder\n" +
         "  --help                print this and exit\n\n" +
         "F11 toggles fullscreen. Exit codes: 0 done, 1 the game could not run, 2 a bad command line.";
 
@@ -36,6 +39,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? PreviewPath { get; init; }
     public AdNetworkMode Ads { get; init; } = AdNetworkMode.Fill;
+    public string? RemoteConfig { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -54,6 +58,7 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--preview" => options with { PreviewPath = Value(args, ref i) },
                 "--ads" => options with { Ads = AdMode(Value(args, ref i)) },
+                "--remote-config" => options with { RemoteConfig = Value(args, ref i) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }

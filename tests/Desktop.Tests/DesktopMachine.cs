@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Headscratch.Desktop.Tests;
 
 /// <summary>
-/// What the window and font tests need of the machine, which `bash .ci/run` installs: Xvfb, the X client
-/// libraries, OpenGL and DejaVu Sans. Where something is missing those tests are skipped, and the one test
+/// What the window, font and sound tests need of the machine, which `bash .ci/run` installs: Xvfb, the X
+/// client libraries, OpenGL, DejaVu Sans and PulseAudio. Where something is missing those tests are skipped, and the one test
 /// below fails, naming what to install.
 /// </summary>
 public static class DesktopMachine
@@ -16,13 +16,15 @@ public static class DesktopMachine
         ("libxtst6", () => Loads("libXtst.so.6")),
         ("libgl1", () => Loads("libGL.so.1")),
         ("fonts-dejavu-core", () => File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")),
+        ("pulseaudio", () => OnPath("pulseaudio")),
+        ("pulseaudio-utils", () => OnPath("parec")),
     ];
 
     /// <summary>The Debian packages that are missing; empty when the machine has everything.</summary>
     public static readonly string[] MissingPackages = Needs.Where(n => !n.Present()).Select(n => n.Package).ToArray();
 
     public static string Advice =>
-        $"the window and font tests need a virtual X display, OpenGL and DejaVu Sans; missing: {string.Join(", ", MissingPackages)}. " +
+        $"the window, font and sound tests need a virtual X display, OpenGL, DejaVu Sans and PulseAudio; missing: {string.Join(", ", MissingPackages)}. " +
         $"Run `bash .ci/run` (it installs them, then runs the tests) or `apt-get install {string.Join(' ', MissingPackages)}`.";
 
     public const string SkipReason = "the machine lacks what the window tests need: see DesktopMachineTests";

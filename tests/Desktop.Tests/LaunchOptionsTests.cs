@@ -15,6 +15,7 @@ public sealed class LaunchOptionsTests
         Assert.True(LaunchOptions.Parse(["--headless"]).Headless);
         Assert.Equal(AdNetworkMode.Fill, o.Ads);
         Assert.Equal(AdNetworkMode.NoFill, LaunchOptions.Parse(["--ads", "NoFill"]).Ads);
+        Assert.Equal("http://127.0.0.1/rc.json", LaunchOptions.Parse(["--remote-config", "http://127.0.0.1/rc.json"]).RemoteConfig);
     }
 
     [Theory]
