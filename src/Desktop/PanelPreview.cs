@@ -6,7 +6,7 @@ namespace Headscratch.Desktop;
 /// <summary>
 /// The preview of an interface template: the panel is put on a canvas of its own (when it brings none) with a
 /// UIManager, so its panel animations and Esc and Enter work as in the game; its clicks, scrolls and panel states are
-/// logged for the designer.
+/// logged for the designer, and a toast shows a test message.
 /// </summary>
 internal static class PanelPreview
 {
@@ -46,6 +46,9 @@ internal static class PanelPreview
                 Log.Info($"[Preview] {name} scrolled to {y:0.00}");
             });
         }
+        // a toast starts hidden: show its first test message so that there is something to look at
+        foreach (var toast in shown.GetComponentsInChildren<UIToast>(includeInactive: true))
+            Tween.DelayedCall(0.2f, () => { if (EngineObject.IsAlive(toast)) toast.Test(); });
         foreach (var panel in shown.GetComponentsInChildren<UIAnimation>(includeInactive: true))
         {
             string name = panel.Name;
