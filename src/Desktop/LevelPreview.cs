@@ -20,6 +20,7 @@ public sealed class LevelPreview : Component
     private float nextCheck;
     private SceneObject? shown;
     private SceneObject? error;
+    private Canvas? panelCanvas;
     private readonly List<(ScratchCard Card, float Reported)> scratchCards = new();
 
     /// <summary>Builds the preview scene: a camera and the previewed template.</summary>
@@ -49,7 +50,7 @@ public sealed class LevelPreview : Component
     {
         var input = GameRuntime.Current.GetSystem<InputSystem>();
         var at = input.WorldPosition;
-        if (pressed) Log.Info($"[Preview] pressed {(input.PressTarget is null ? "nothing" : input.PressTarget.Name)} at ({at.X:0.00}, {at.Y:0.00})");
+        if (pressed) Log.Info($"[Preview] pressed {PanelPreview.PressedElement() ?? input.PressTarget?.Name ?? "nothing"} at ({at.X:0.00}, {at.Y:0.00})");
         else Log.Info($"[Preview] released at ({at.X:0.00}, {at.Y:0.00})");
     }
 
@@ -93,6 +94,7 @@ public sealed class LevelPreview : Component
         {
             var template = TemplateFile.Read(file);
             shown = template.Instantiate();
+            if (PanelPreview.IsPanel(shown)) PanelPreview.Mount(shown, ref panelCanvas);
             scratchCards.Clear();
             foreach (var card in shown.GetComponentsInChildren<ScratchCard>(includeInactive: true)) scratchCards.Add((card, card.EraseProgress));
             Destroy(error);
