@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
@@ -6,29 +7,40 @@ namespace Headscratch.Engine.Raylib;
 
 /// <summary>
 /// The GLFW inside raylib, for what raylib does not pass on: every mouse button event in the order it came
-/// (raylib keeps one button state a frame, so a tap within one frame is lost), the monitor's work area and
-/// the window manager's frame. raylib links GLFW in without exporting it, so its functions are found
-/// through the library's symbol table; where that fails (other systems, another raylib build)
+/// (raylib keeps one button state a frame, so a tap within one frame is lost), every wheel notch (raylib keeps
+/// the last of a frame), the monitors' work areas and the window manager's frame. raylib links GLFW in
+/// without exporting it, so its functions are found through the library's symbol table; where that fails (other systems, another raylib build)
 /// <see cref="Available"/> is false and the backend makes do with raylib's own calls.
 /// </summary>
 internal static unsafe class Glfw
 {
     private const string Anchor = "InitWindow";
     private static readonly string[] Functions =
-        ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetWindowFrameSize"];
+        ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetWindowFrameSize"];
 
     private static delegate* unmanaged[Cdecl]<nint> getCurrentContext;
     private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> setMouseButtonCallback;
     private static delegate* unmanaged[Cdecl]<int*, nint*> getMonitors;
     private static delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> getMonitorWorkarea;
     private static delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> getWindowFrameSize;
+    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>> setScrollCallback;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
+    private static delegate* unmanaged[Cdecl]<nint, double, double, void> raylibScroll;
+    private static Vector2 wheel;
     private static nint window;
 
     /// <summary>The left button's presses and releases since they were last taken, oldest first.</summary>
     public static ButtonEventQueue Buttons { get; } = new();
 
-    /// <summary>GLFW was reached and the button events are being kept.</summary>
+    /// <summary>The wheel's notches since they were last taken, all of them (raylib keeps only the last of a frame).</summary>
+    public static Vector2 TakeWheel()
+    {
+        var turned = wheel;
+        wheel = Vector2.Zero;
+        return turned;
+    }
+
+    /// <summary>GLFW was reached and the button and wheel events are being kept.</summary>
     public static bool Available => window != 0;
 
     /// <summary>Reaches GLFW once raylib's window is open and starts keeping the button events; false, with the
@@ -60,12 +72,14 @@ internal static unsafe class Glfw
         nint current = getCurrentContext();
         if (current == 0) { reason = "raylib's window has no GLFW context"; return false; }
         setMouseButtonCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)At("glfwSetMouseButtonCallback");
+        setScrollCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)At("glfwSetScrollCallback");
         getMonitors = (delegate* unmanaged[Cdecl]<int*, nint*>)At("glfwGetMonitors");
         getMonitorWorkarea = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At("glfwGetMonitorWorkarea");
         getWindowFrameSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At("glfwGetWindowFrameSize");
         window = current;
         // raylib's own handler still runs first, so its button state stays right
         raylibMouseButton = setMouseButtonCallback(window, &OnMouseButton);
+        raylibScroll = setScrollCallback(window, &OnScroll);
         return true;
     }
 
@@ -100,6 +114,13 @@ internal static unsafe class Glfw
         if (raylibMouseButton != null) raylibMouseButton(from, button, action, mods);
         // raylib has taken the pointer's moves up to this event, so its position is where the button went
         if (button == 0) Buttons.Add(new ButtonEvent(action != 0, RL.GetMousePosition()));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnScroll(nint from, double x, double y)
+    {
+        if (raylibScroll != null) raylibScroll(from, x, y);
+        wheel += new Vector2((float)x, (float)y);
     }
 
     private static string? LibraryPath(nint address)

@@ -6,9 +6,9 @@ namespace Headscratch.Engine.Raylib;
 
 /// <summary>
 /// The mouse as the game's one pointer (left button), and its wheel for scrolling. Every press and release
-/// reaches the engine in order, even several within one frame. A press in the bars beside the frame goes
-/// nowhere (nor does its release); a press in the frame is followed wherever the pointer goes, out of the
-/// frame and the window, until it is released.
+/// reaches the engine in order, even several within one frame, and every wheel notch counts. A press in the
+/// bars beside the frame goes nowhere (nor does its release); a press in the frame is followed wherever the
+/// pointer goes, out of the frame and the window, until it is released.
 /// </summary>
 internal sealed class PointerFeed
 {
@@ -23,7 +23,7 @@ internal sealed class PointerFeed
             Glfw.Buttons.Clear();
         }
         else Feed(input, frame, Polled(stackalloc ButtonEvent[2]), RL.GetMousePosition());
-        var wheel = RL.GetMouseWheelMoveV();
+        var wheel = Glfw.Available ? Glfw.TakeWheel() : RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) runtime.GetSystem<ScrollWheel>().Feed(wheel);
     }
 

@@ -68,7 +68,6 @@ public sealed class PanelPreviewTests(DisplayFixture x) : IClassFixture<DisplayF
 
         client.MoveMouse(ox + 270, oy + 760);
         Assert.True(game.WaitForLine("[Preview] released") is not null, game.Output);
-        // one notch at a time: raylib keeps one wheel reading a frame
         client.Wheel(-1);
         Assert.True(game.WaitForLine("[Preview] List scrolled to 0.80") is not null, game.Output);
         client.Wheel(-1);

@@ -2,7 +2,7 @@ namespace Headscratch.Desktop.Tests;
 
 /// <summary>
 /// The mouse in the real window as the game sees it: taps whose press and release arrive within one frame,
-/// presses in the bars beside the frame, and drags that leave the frame and the window.
+/// presses in the bars beside the frame, drags that leave the frame and the window, wheel notches within one frame.
 /// </summary>
 public sealed class PointerTests(DisplayFixture x) : IClassFixture<DisplayFixture>
 {
@@ -49,13 +49,25 @@ public sealed class PointerTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         Assert.Equal(["pressed Apple at (-1.50, 3.20)", "released at (-6.50, 3.20)"], PointerLines(game));
     }
 
-    private GameProcess StartPreview(string window)
+    [DesktopFact]
+    public void EveryWheelNotchWithinOneFrameCounts()
+    {
+        using var game = StartPreview("540x960", "UI/PanelFixture.json");
+        Assert.True(game.WaitForLine("[Preview] Popup IsShow") is not null, game.Output);
+        using var client = new X11Client(x.Display);
+        var (left, top) = client.PositionOf(client.FindWindow("Headscratch"));
+        client.MoveMouse(left + 270, top + 760); // over the fixture panel's list
+        client.Wheel(-2);                       // two notches, sent together
+        Assert.True(game.WaitForLine("[Preview] List scrolled to 0.60") is not null, game.Output);
+    }
+
+    private GameProcess StartPreview(string window, string template = FixtureFrame.Template)
     {
         string dir = x.NewFolder();
         var game = GameProcess.Start(x.Display, "--data-dir", dir, "--window", window,
-            "--preview", Path.Combine(FixtureFrame.Content, FixtureFrame.Template));
+            "--preview", Path.Combine(FixtureFrame.Content, template));
         Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
-        Assert.True(game.WaitForLine("[Preview] showing DesktopFixture") is not null, game.Output);
+        Assert.True(game.WaitForLine("[Preview] showing") is not null, game.Output);
         return game;
     }
 
