@@ -15,6 +15,9 @@ internal static class SolutionReplay
 
     public static SolutionStep Wait(float seconds) => new(SolutionAction.Wait, [], seconds);
 
+    /// <summary>Carries a draggable (a magnifier) through the points, released at the last.</summary>
+    public static SolutionStep Sweep(float seconds, params Vector2[] path) => new(SolutionAction.Sweep, path, seconds);
+
     /// <param name="level">the live level's root, where <see cref="SolutionAction.Pick"/> paths start</param>
     public static void Play(this HeadlessHost host, IEnumerable<SolutionStep> steps, SceneObject level)
     {
@@ -36,7 +39,7 @@ internal static class SolutionReplay
             case SolutionAction.Wait:
                 host.StepSeconds(step.Seconds);
                 break;
-            default: // drags, strokes and scratches: through every point, spread over the step's seconds
+            default: // drags, strokes, scratches and sweeps: through every point, spread over the step's seconds
                 host.StrokeWorld(Spread(step.Points, Math.Max(1, (int)MathF.Round(step.Seconds / Frame))));
                 break;
         }

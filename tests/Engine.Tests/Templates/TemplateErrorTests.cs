@@ -59,7 +59,7 @@ public class TemplateErrorTests
         { """{ "solution": [{ "tap": [0, 0], "wait": 1 }] }""", "$.solution[0].wait", "holds one action" },
         { """{ "solution": [{ "stroke": [[0, 0]] }] }""", "$.solution[0].stroke", "at least two points" },
         { """{ "solution": [{ "drag": { "from": [0, 0] } }] }""", "$.solution[0].drag", "needs \"from\" and \"to\"" },
-        { """{ "solution": [{ "tap": [0, 0], "seconds": 1 }] }""", "$.solution[0].seconds", "only drag, stroke and scratch" },
+        { """{ "solution": [{ "tap": [0, 0], "seconds": 1 }] }""", "$.solution[0].seconds", "only drag, stroke, scratch and sweep" },
         { """{ "solution": [{ "wait": -1 }] }""", "$.solution[0].wait", "cannot be negative" },
         { """{ "solution": [{ "pick": "Ghost" }] }""", "$.solution[0].pick", "no single object \"Ghost\"" },
     };
