@@ -78,7 +78,7 @@ internal sealed partial class TemplateReader
     private static Vector2[] Points(JsonElement e, string path)
     {
         TemplateJson.Expect(e, JsonValueKind.Array, "a list of points [[x, y], ...]", path);
-        if (e.GetArrayLength() < 2) throw new TemplateFault(path, "a stroke needs at least two points");
+        if (e.GetArrayLength() < 2) throw new TemplateFault(path, "a path of points needs at least two");
         var points = new Vector2[e.GetArrayLength()];
         int i = 0;
         foreach (var item in e.EnumerateArray())

@@ -10,17 +10,23 @@ public class FindLevelTests
 
     private sealed class Find : IDisposable
     {
-        public Find(bool multipleChoice = false, bool collection = false)
+        public Find(bool multipleChoice = false, bool collection = false, bool firstOnABone = false)
         {
             World = new LevelWorld().Loaded();
             World.PlayStage(8);
+            if (firstOnABone)
+            {
+                var bird = World.Actor("Bird", World.Skeleton("Bird", ("idle", 1)));
+                bird.Transform.Position = new Vector3(-2, 2, 0);
+                Follower = World.Spawn<BoneFollower>("Perch", b => { b.skeletonRenderer = bird; b.boneName = "root"; });
+            }
             Dim = World.Spawn<Button2D>("Dim", b =>
             {
                 b.SceneObject.AddComponent<BoxCollider2D>().Size = new Vector2(20, 20);
                 b.SceneObject.AddComponent<SpriteRenderer>().SortingOrder = 99;
             });
             Dim.SceneObject.SetActive(false);
-            First = Piece("First", new Vector2(-1.5f, 2));
+            First = Piece("First", firstOnABone ? new Vector2(0.5f, 0) : new Vector2(-1.5f, 2), Follower?.Transform);
             Second = Piece("Second", new Vector2(1.5f, -2));
             Decoy = Piece("Decoy", new Vector2(1.5f, 2));
             var slots = collection ? World.Marker("Slots") : null;
@@ -40,6 +46,7 @@ public class FindLevelTests
 
         public LevelWorld World { get; }
         public HeadlessHost Host => World.Host;
+        public BoneFollower? Follower { get; }
         public Button2D Dim { get; }
         public Evidence First { get; }
         public Evidence Second { get; }
@@ -47,7 +54,7 @@ public class FindLevelTests
         public LevelFind Level { get; }
 
         /// <summary>A piece with one zoom decoration and a hidden hint sprite, tapped through its own button.</summary>
-        private Evidence Piece(string name, Vector2 at)
+        private Evidence Piece(string name, Vector2 at, Transform? parent = null)
         {
             var piece = World.Spawn<Evidence>(name, e =>
             {
@@ -57,7 +64,7 @@ public class FindLevelTests
                 e.SceneObject.AddComponent<Button2D>().action = [new ActionCall { target = e.SceneObject, method = nameof(Evidence.TouchEvidence) }];
                 World.Marker(name + "Glow", active: false, parent: e.Transform).AddComponent<SpriteRenderer>();
                 World.Marker(name + "Hint", active: false, parent: e.Transform).AddComponent<SpriteRenderer>();
-            }, position: new Vector3(at, 0));
+            }, parent, new Vector3(at, 0));
             piece.Transform.LocalScale = new Vector3(0.5f);
             return piece;
         }
@@ -120,6 +127,26 @@ public class FindLevelTests
 
         Assert.False(f.First.isShow);
         Assert.Single(f.World.PostsOf(EventID.CollectEvidence));
+    }
+
+    [Fact]
+    public void A_piece_on_a_bone_leaves_it_while_zoomed_and_follows_it_again_once_back()
+    {
+        using var f = new Find(firstOnABone: true);
+        var perch = f.Follower!;
+        Assert.Equal(new Vector2(-1.5f, 2), Find.At(f.First)); // the bone's place and the piece's offset
+
+        f.Host.TapWorld(new Vector2(-1.5f, 2));
+        f.Host.StepSeconds(0.4);
+        Assert.False(perch.followXYPosition || perch.followBoneRotation);
+        Assert.InRange(Find.At(f.First).Length(), 0, 1e-4f);
+        Assert.InRange(Vector3.Distance(Vector3.One, perch.Transform.LocalEulerAngles), 0, 1e-3f);
+
+        f.Host.StepSeconds(0.2);
+        f.Host.TapWorld(Vector2.Zero);
+        f.Host.StepSeconds(0.4);
+        Assert.True(perch.followXYPosition && perch.followBoneRotation);
+        Assert.InRange(Vector2.Distance(new Vector2(-1.5f, 2), Find.At(f.First)), 0, 1e-4f);
     }
 
     [Fact]
