@@ -54,6 +54,7 @@ public class GameSceneTests
         Assert.True(cover.ActiveSelf);
         var stages = DataManager.Instance.StagesAsset!;
         Assert.Equal(("Second", true), (DataManager.Instance.CurrentStage!.name, stages.list[1].isUnlocked));
+        FileExtend.WaitForWrites();
         Assert.True(File.Exists(Path.Combine(host.Runtime.DataFolder, "GameData.gd")));
 
         HudWorld.EnterOnVictory(host);
