@@ -83,6 +83,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         using var player = new Player(x.Display);
         player.Find();
         Seen(game, "[IRON] RewardOnReady True");
+        Thread.Sleep(1300); // the ad buttons follow the ads once a second
 
         player.Click(AddBrain);
         Seen(game, "[IRON] ShowRewarded");
