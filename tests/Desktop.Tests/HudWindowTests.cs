@@ -20,7 +20,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
 
     /// <summary>Frame pixels (540x960) of the HUD's and popups' buttons: canvas pixels halved.</summary>
     private static readonly (int X, int Y) AddBrain = (502, 47), BrainHint = (485, 212), AdClose = (270, 690),
-        Next = (270, 632), SettingLanguage = (270, 477), Vietnamese = (375, 300);
+        Next = (270, 632), SettingLanguage = (270, 522), Vietnamese = (375, 350);
 
     /// <summary>A copy of the shipped content with its catalogue replaced.</summary>
     private static string Content(string folder)
@@ -48,7 +48,12 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         private readonly X11Client client = new(display);
         private (int X, int Y) origin;
 
-        public void Find() => origin = client.PositionOf(client.FindWindow("Headscratch"));
+        /// <summary>Finds the window and rests the pointer over it, so that it takes the keys.</summary>
+        public void Find()
+        {
+            origin = client.PositionOf(client.FindWindow("Headscratch"));
+            client.MoveMouse(origin.X + 270, origin.Y + 900);
+        }
 
         public void Click((int X, int Y) frame)
         {
@@ -135,7 +140,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     public void TheLanguageListSwitchesTheSettingsToVietnameseWithTheirMarksDrawn()
     {
         string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");
-        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "9", "--screenshot", shot);
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "12", "--screenshot", shot);
         Seen(game, "first frame drawn");
         Seen(game, "INIT BiggestNumber");
         using var player = new Player(x.Display);
@@ -143,8 +148,11 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Thread.Sleep(500);
 
         player.Key(Escape);          // the settings
+        Thread.Sleep(600);           // they come in
         player.Click(SettingLanguage);
+        Thread.Sleep(600);
         player.Click(Vietnamese);
+        Seen(game, "[Localization] the language is Vietnamese", 5);
         player.Key(Escape);          // back to the settings, now "CÀI ĐẶT"
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 0, game.Output);
@@ -152,10 +160,10 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         using var png = Png.Load(shot);
         // the orange title: the first letter (C) gives the capital height; the grave and breve rise above it, the dot falls below
         static bool Orange(SKColor c) => c.Red > 200 && c.Green is > 80 and < 170 && c.Blue < 90;
-        var columns = Enumerable.Range(40, 460).Where(cx => Enumerable.Range(140, 100).Any(cy => Orange(png.At(cx, cy)))).ToList();
+        var columns = Enumerable.Range(40, 460).Where(cx => Enumerable.Range(190, 90).Any(cy => Orange(png.At(cx, cy)))).ToList();
         Assert.NotEmpty(columns);
         var first = columns.TakeWhile((cx, i) => cx == columns[0] + i).ToList();
-        var rows = (int cx) => Enumerable.Range(140, 100).Where(cy => Orange(png.At(cx, cy)));
+        var rows = (int cx) => Enumerable.Range(190, 90).Where(cy => Orange(png.At(cx, cy)));
         int capTop = first.Min(cx => rows(cx).Min()), baseline = first.Max(cx => rows(cx).Max());
         Assert.Contains(columns, cx => rows(cx).Any(cy => cy < capTop - 2));
         Assert.Contains(columns, cx => rows(cx).Any(cy => cy > baseline + 2));
