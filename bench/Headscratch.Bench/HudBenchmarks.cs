@@ -19,7 +19,15 @@ public class HudBenchmarks
         Log.ToConsole = false;
         host = new HeadlessHost();
         GameScene.Build(AdNetworkMode.Off);
-        for (int i = 0; i < 600; i++) host.Step(1f / 60f); // loaded, the hand up, every text measured once
+        var levels = SceneObject.Find("Game/Level")!.Transform;
+        for (int i = 0; i < 1000 && levels.ChildCount == 0; i++)
+        {
+            host.Step(1f / 60f);
+            Thread.Sleep(5); // the template loads on a worker
+        }
+        for (int i = 0; i < 600; i++) host.Step(1f / 60f); // the hand up, every text measured once
+        if (levels.ChildCount == 0 || SceneObject.FindObjectOfType<UIIngame>()?.hand?.SceneObject.ActiveSelf != true)
+            throw new InvalidOperationException("level 1 and its tutorial hand are not up");
     }
 
     [Benchmark]
