@@ -13,7 +13,7 @@ public class WrongAnswerTests
     /// <summary>One wrong tap per level: the warning, no win, and the solution still wins afterwards.</summary>
     public static TheoryData<string, SolutionStep[]> WrongTaps => new()
     {
-        { "BiggestNumber", [Tap(-1.85f, 2.55f)] },    // the 9
+        { "BiggestNumber", [Tap(-1.85f, 2.45f)] },    // the 9
         { "HiddenMouse", [Tap(-2.0f, -0.84f)] },      // the cheese
         { "PiggyBank", [Tap(0, 0.96f)] },             // the pig itself
         { "WakeTheCat", [Tap(0, -0.3f)] },            // poking the cat
@@ -51,7 +51,7 @@ public class WrongAnswerTests
         { "MeltingSnowman", [Drag(1.2f, 0.55f, 2.2f, -0.2f)], false },      // the sun moved, still close
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
         { "WakeTheCat", [Tap(0, -3.05f)], false },                          // a first try never wakes the cat
-        { "KiteInTree", [Tap(1.7f, -3.2f)], false },                        // nor frees the kite
+        { "KiteInTree", [Tap(1.7f, -3.1f)], false },                        // nor frees the kite
     };
 
     [Theory]
