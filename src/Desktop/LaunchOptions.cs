@@ -1,4 +1,5 @@
 using System.Globalization;
+using Headscratch.Game;
 
 namespace Headscratch.Desktop;
 
@@ -7,7 +8,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
-        "                   [--headless] [--preview LEVEL.json]";
+        "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--remote-config FILE|URL]";
 
     public bool Headless { get; init; }
     public string? DataDir { get; init; }
@@ -16,6 +17,8 @@ public sealed record LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? PreviewPath { get; init; }
+    public AdNetworkMode Ads { get; init; } = AdNetworkMode.Fill;
+    public string? RemoteConfig { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -32,6 +35,8 @@ public sealed record LaunchOptions
                 "--window" => options with { WindowSize = Size(Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--preview" => options with { PreviewPath = Value(args, ref i) },
+                "--ads" => options with { Ads = AdMode(Value(args, ref i)) },
+                "--remote-config" => options with { RemoteConfig = Value(args, ref i) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }
@@ -45,6 +50,9 @@ public sealed record LaunchOptions
         if (i + 1 >= args.Length || args[i + 1].Length == 0) throw new ArgumentException($"{args[i]} needs a value");
         return args[++i];
     }
+
+    private static AdNetworkMode AdMode(string text)
+        => AdNetworkModes.Parse(text) ?? throw new ArgumentException($"--ads needs fill, nofill, fail, slow or off, not \"{text}\"");
 
     private static double Seconds(string text)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)

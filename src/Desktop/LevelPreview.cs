@@ -20,6 +20,7 @@ public sealed class LevelPreview : Component
     private float nextCheck;
     private SceneObject? shown;
     private SceneObject? error;
+    private Canvas? panelCanvas;
     private readonly List<(ScratchCard Card, float Reported)> scratchCards = new();
 
     /// <summary>Builds the preview scene: a camera and the previewed template.</summary>
@@ -48,7 +49,8 @@ public sealed class LevelPreview : Component
         {
             var target = GameRuntime.Current.GetSystem<InputSystem>().PressTarget;
             var at = Input.PointerWorldPosition;
-            Log.Info($"[Preview] pressed {(target is null ? "nothing" : target.Name)} at ({at.X:0.00}, {at.Y:0.00})");
+            string pressed = PanelPreview.PressedElement() ?? (target is null ? "nothing" : target.Name);
+            Log.Info($"[Preview] pressed {pressed} at ({at.X:0.00}, {at.Y:0.00})");
         }
         if (Input.PointerReleasedThisFrame)
         {
@@ -93,6 +95,7 @@ public sealed class LevelPreview : Component
         {
             var template = TemplateFile.Read(file);
             shown = template.Instantiate();
+            if (PanelPreview.IsPanel(shown)) PanelPreview.Mount(shown, ref panelCanvas);
             scratchCards.Clear();
             foreach (var card in shown.GetComponentsInChildren<ScratchCard>(includeInactive: true)) scratchCards.Add((card, card.EraseProgress));
             Destroy(error);

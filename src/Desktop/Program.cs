@@ -29,7 +29,7 @@ if (window is not null && !window.Open()) return 1;
 if (options.PreviewPath is { } preview)
     LevelPreview.Build(preview);
 else
-    GameScene.Build();
+    GameScene.Build(options.Ads, options.RemoteConfig);
 host.Run(options.QuitAfterSeconds);
 Log.Info($"[Headscratch] quit after {host.Clock.FrameCount} frames; settings saved");
 if (options.ScreenshotPath is { } shot && window is { ScreenshotSaved: false })

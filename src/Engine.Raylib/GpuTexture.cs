@@ -12,7 +12,7 @@ internal static unsafe class GpuTexture
         Texture2D texture;
         fixed (byte* pixels = raster.Pixels)
         {
-            var image = new Image { Data = pixels, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = pixels, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = RL.LoadTextureFromImage(image);
         }
         RL.GenTextureMipmaps(ref texture);
@@ -28,7 +28,7 @@ internal static unsafe class GpuTexture
         Texture2D texture;
         fixed (byte* pixels = zeros)
         {
-            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = format };
+            var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = format };
             texture = RL.LoadTextureFromImage(image);
         }
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -22,6 +22,7 @@ internal static class KeyFeed
         KeyboardKey.Escape => Key.Escape,
         KeyboardKey.Space => Key.Space,
         KeyboardKey.N => Key.N,
+        KeyboardKey.Backspace => Key.Backspace,
         _ => Key.None,
     };
 }

@@ -79,6 +79,7 @@ public sealed class RaylibPlatform : IPlatform
         Frame = frame;
         PointerFeed.Feed(runtime, frame);
         KeyFeed.Feed(runtime);
+        TextFeed.Feed(runtime);
         if (HasAudio && audio is null)
             runtime.GetSystem<AudioSystem>().Backend = audio = new RaylibAudioBackend(runtime.ContentRoot);
         audio?.Update();
@@ -91,8 +92,13 @@ public sealed class RaylibPlatform : IPlatform
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         RL.BeginScissorMode(Frame.X, Frame.Y, Frame.Width, Frame.Height);
-        painter ??= new DrawListPainter(runtime.ContentRoot, font?.Result);
+        if (painter is null)
+        {
+            painter = new DrawListPainter(runtime.ContentRoot, font?.Result);
+            if (font?.Result is not null) runtime.GetSystem<UISystem>().SetTextMeasurer(painter.TextMeasurer);
+        }
         painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, Frame);
+        if (runtime.TryGetSystem<UISystem>(out var ui) && ui is not null) painter.DrawCanvas(ui.DrawList, Frame);
         RL.EndScissorMode();
         RL.EndBlendMode();
         TakeScreenshotIfDue(runtime);

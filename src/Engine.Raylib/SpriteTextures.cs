@@ -64,7 +64,7 @@ internal sealed class SpriteTextures : IDisposable
             {
                 string file = ContentFiles.Resolve(contentRoot, svgPath)
                     ?? throw new IOException($"\"{svgPath}\" is not a path inside the content folder");
-                entry.Vector = VectorImage.Parse(File.ReadAllText(file), svgPath);
+                entry.Vector = VectorImage.Parse(File.ReadAllText(file), svgPath, contentRoot);
                 // the engine's nominal size is the texture's pixel grid: scale 1 = one raster pixel per texture pixel
                 entry.Vector?.UsePixelGrid(texture.Width, texture.Height);
                 entry.Failed = entry.Vector is null;

@@ -59,6 +59,7 @@ public class WrongAnswerTests
     public static TheoryData<string, SolutionStep[], bool> NearMisses => new()
     {
         { "PiggyBank", [Drag(-1.65f, -2.55f, -0.14f, 1.75f)], false },      // a button in the slot
+        { "PiggyBank", [Drag(1.65f, -2.55f, -0.14f, 1.75f)], false },       // the chocolate coin in the slot
         { "WaterTheFlower", [Drag(-1.45f, 2.45f, 1.6f, -0.6f)], false },    // the cloud near, but below the flower
         { "MeltingSnowman", [Drag(1.2f, 0.55f, 2.2f, -0.2f)], false },      // the sun moved, still close
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
@@ -69,6 +70,22 @@ public class WrongAnswerTests
         { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
         { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
+        // a new balloon beside the boy
+        { "BalloonString", [Stroke(0.8f, 2.1f, -0.3f, 1.8f, 0.22f, 1.2f, 0.22f, 0.9f, -0.3f, 1.2f, -0.82f, 1.8f, -0.82f, 2.1f, -0.3f)], false },
+        // the three big boxes
+        { "ScratchTicket", [Scratch(1, -1.8f, 1.6f, 1.8f, 1.6f, 1.8f, 1, -1.8f, 1)], false },
+        // through the maze, into its walls
+        { "MazeMouse", [Stroke(1, -1.5f, 2.4f, -1.5f, 1, 0.8f, 1, 0.8f, -1.2f, 1.5f, -1.2f, 1.5f, -2.3f)], false },
+        // the mirror wiped clean
+        { "FoggyMirror", [Scratch(1.5f, -1.9f, 2.5f, -0.5f, 2.5f, -0.5f, 1.9f, -1.9f, 1.9f, -1.9f, 1.3f, -0.5f, 1.3f, -0.5f, 0.7f, -1.9f, 0.7f)], false },
+        // a fourth X in an empty square
+        { "TicTacToe", [Stroke(0.5f, 0.85f, 1.85f, 1.55f, 1.15f, 1.2f, 1.5f, 1.55f, 1.85f, 0.85f, 1.15f)], false },
+        // digging under the X
+        { "BuriedBone", [Scratch(1.5f, -2, 1.5f, 0.2f, 1.5f, 0.2f, 1, -2, 1, -2, 0.5f, 0.2f, 0.5f)], false },
+        // reaching up to the candy
+        { "CutTheRope", [Stroke(0.5f, 0.6f, -1.3f, 0.6f, 0.2f)], false },
+        // the door poster scratched off
+        { "PaintedDoor", [Scratch(1.5f, -2, 1.2f, -0.8f, 1.2f, -0.8f, 0.6f, -2, 0.6f, -2, 0, -0.8f, 0, -0.8f, -0.6f, -2, -0.6f)], false },
     };
 
     [Theory]

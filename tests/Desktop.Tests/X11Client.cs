@@ -55,6 +55,18 @@ public sealed unsafe partial class X11Client : IDisposable
     public void PressLeft() => Button(true);
     public void ReleaseLeft() => Button(false);
 
+    /// <summary>Turns the wheel: positive notches away from the user (X buttons 4 and 5).</summary>
+    public void Wheel(int notches)
+    {
+        uint button = notches > 0 ? 4u : 5u;
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            XTestFakeButtonEvent(display, button, 1, 0);
+            XTestFakeButtonEvent(display, button, 0, 0);
+            XSync(display, 0);
+        }
+    }
+
     /// <summary>Sends WM_DELETE_WINDOW: what the title bar's close button sends.</summary>
     public void RequestClose(ulong window)
     {
