@@ -18,5 +18,8 @@ internal static class PlayArea
 
     public static bool Holds(in Bounds2D box) => Holds(box.Min) && Holds(box.Max);
 
+    /// <summary>A backdrop that catches every press the answers miss covers the whole play area.</summary>
+    public static bool IsBackdrop(in Bounds2D box) => box.Contains(Bounds.Min) && box.Contains(Bounds.Max);
+
     public static string Describe(in Bounds2D box) => $"({box.Min.X:0.##}, {box.Min.Y:0.##})..({box.Max.X:0.##}, {box.Max.Y:0.##})";
 }
