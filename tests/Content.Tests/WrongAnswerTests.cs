@@ -41,6 +41,11 @@ public class WrongAnswerTests
         { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
         { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
+        { "KetchupFries", [Tap(-1.75f, -1.2f)] },     // the boy
+        { "VendingMachine", [Tap(0.2f, 1.0f)] },      // the machine itself
+        { "TwentyEightDays", [Tap(-0.45f, -3.1f)] },  // "1", February only
+        { "TallestKid", [Tap(0, -1.0f)] },            // the girl on the box
+        { "MirrorCat", [Tap(0, -3.15f)] },            // "2", counting the reflection
     };
 
     [Theory]
@@ -74,6 +79,12 @@ public class WrongAnswerTests
         { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
         { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
+        { "KetchupFries", [Tap(0, -3.1f)], false },                         // the first shake only loosens it
+        { "VendingMachine", [Tap(1.6f, -3.1f)], false },                    // the first coin comes back
+        { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth
+        { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the clock without its battery
+        { "BoilingPot", [Drag(-1.6f, -3.25f, 0.7f, -1.1f)], false },        // the lid on the pot
+        { "BoilingPot", [Drag(0.7f, -1.35f, 1.4f, -1.0f)], false },         // the pot nudged, still over the fire
         { "FourHearts", [.. Zoom(-1.7f, -1.28f), .. Zoom(1.35f, 2.55f), .. Zoom(1.93f, -2.78f), .. Zoom(-0.75f, -1.22f)], false }, // the small hearts and the apple
         { "LostSocks", [.. Zoom(-1.2f, -3.15f), .. Zoom(0.75f, -3.05f), .. Zoom(1.0f, 1.95f), .. Zoom(-2.1f, -1.85f)], false }, // two socks, a mitten, a scarf
         { "BrokenVase", [Tap(1.6f, 2.4f)], true },                          // the right culprit without the clues
