@@ -46,6 +46,7 @@ public class WrongAnswerTests
         { "TwentyEightDays", [Tap(-0.45f, -3.1f)] },  // "1", February only
         { "TallestKid", [Tap(0, -1.0f)] },            // the girl on the box
         { "MirrorCat", [Tap(0, -3.15f)] },            // "2", counting the reflection
+        { "MirrorCat", [Tap(1.6f, -3.15f)] },         // "3", the picture on the wall too
     };
 
     [Theory]
