@@ -37,6 +37,8 @@ public class WrongAnswerTests
         { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
         { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
+        { "KeyUnderMat", [Tap(0.9f, -0.5f)] },        // the locked door
+        { "SugarJar", [Tap(-1.6f, 0.2f)] },           // a jar without ants
     };
 
     [Theory]
@@ -70,6 +72,7 @@ public class WrongAnswerTests
         { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
         { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
+        { "KeyUnderMat", [Tap(-1.9f, -1.8f)], true },                       // the plant pot, another hiding place
         // a new balloon beside the boy
         { "BalloonString", [Stroke(0.8f, 2.1f, -0.3f, 1.8f, 0.22f, 1.2f, 0.22f, 0.9f, -0.3f, 1.2f, -0.82f, 1.8f, -0.82f, 2.1f, -0.3f)], false },
         // the three big boxes
