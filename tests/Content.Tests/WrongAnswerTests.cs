@@ -39,6 +39,8 @@ public class WrongAnswerTests
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
         { "KeyUnderMat", [Tap(0.9f, -0.5f)] },        // the locked door
         { "SugarJar", [Tap(-1.6f, 0.2f)] },           // a jar without ants
+        { "MagnetKey", [Tap(-1.85f, -1.2f)] },        // the girl
+        { "DaytimeMoon", [Tap(2.1f, 0.26f)] },        // the round lamp
     };
 
     [Theory]
@@ -73,6 +75,7 @@ public class WrongAnswerTests
         { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
         { "KeyUnderMat", [Tap(-1.9f, -1.8f)], true },                       // the plant pot, another hiding place
+        { "MagnetKey", [Drag(-0.35f, -1.95f, 0.3f, -2.9f)], false },        // the stick poked into the drain
         // a new balloon beside the boy
         { "BalloonString", [Stroke(0.8f, 2.1f, -0.3f, 1.8f, 0.22f, 1.2f, 0.22f, 0.9f, -0.3f, 1.2f, -0.82f, 1.8f, -0.82f, 2.1f, -0.3f)], false },
         // the three big boxes
