@@ -61,4 +61,11 @@ public class SolutionPressCheckTests
     [InlineData(2.9f, 0, false)]       // beside the view
     public void The_play_area_stops_at_the_HUD_bands(float x, float y, bool inside)
         => Assert.Equal(inside, PlayArea.Holds(new Vector2(x, y)));
+
+    [Theory]
+    [InlineData(10, 10, true)]      // a catcher of misses over the whole view
+    [InlineData(5.7f, 7.4f, true)]  // just over the play area
+    [InlineData(5.6f, 7.0f, false)] // a band across the view
+    public void Only_a_collider_over_the_whole_play_area_counts_as_a_catcher_of_misses(float width, float height, bool catcher)
+        => Assert.Equal(catcher, PlayArea.IsCoveredBy(Bounds2D.FromCenter(new Vector2(0, -0.2f), new Vector2(width, height))));
 }
