@@ -3,7 +3,7 @@ using Headscratch.Game;
 
 namespace Headscratch.Content.Tests;
 
-/// <summary>What the player must touch lies in the play area, clear of the HUD bands; a backdrop that catches misses may fill the view.</summary>
+/// <summary>What the player must touch lies in the play area, clear of the HUD bands.</summary>
 public class LevelLayoutTests
 {
     [Theory]
@@ -14,7 +14,7 @@ public class LevelLayoutTests
         var level = session.Level;
 
         var outside = level.SceneObject.GetComponentsInChildren<Collider2D>(includeInactive: true)
-            .Where(c => SolutionPresses.TakesPresses(c) && !PlayArea.Holds(c.Bounds) && !PlayArea.IsBackdrop(c.Bounds))
+            .Where(c => SolutionPresses.TakesPresses(c) && !PlayArea.Holds(c.Bounds) && !PlayArea.IsCoveredBy(c.Bounds))
             .Select(c => $"{c.SceneObject.Name} {PlayArea.Describe(c.Bounds)}")
             .ToList();
         if (level is LevelDrag { InteractionInfo.target: { } target } && !PlayArea.Holds(SolutionPresses.Flat(target.Position)))

@@ -25,10 +25,6 @@ public class WrongAnswerTests
         { "KiteInTree", [Tap(0.95f, 1.5f)] },         // the tree
         { "TreasureKey", [Tap(-1.35f, -1.7f)] },      // the heart handle
         { "HiddenFish", [Tap(-1.6f, -2.95f)] },       // three fish
-        { "FourHearts", [Tap(0.5f, 0.3f)] },          // the wallpaper's dots
-        { "LostSocks", [Tap(0.3f, 2.6f)] },           // the wall
-        { "BrokenVase", [Tap(-1.7f, -2.45f)] },       // the guilty-looking dog
-        { "SnowmanParts", [Tap(0, -1.5f)] },          // the snowman himself
         { "FirstCandle", [Tap(0.95f, -0.5f)] },       // the tallest candle
         { "TVPlug", [Tap(0.6f, 0.5f)] },              // the TV itself
         { "FeathersOrBricks", [Tap(1.6f, -3.1f)] },   // bricks feel heavier
@@ -41,6 +37,14 @@ public class WrongAnswerTests
         { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
         { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
+        { "KeyUnderMat", [Tap(0.9f, -0.5f)] },        // the locked door
+        { "SugarJar", [Tap(-1.6f, 0.2f)] },           // a jar without ants
+        { "MagnetKey", [Tap(-1.85f, -1.2f)] },        // the girl
+        { "DaytimeMoon", [Tap(2.1f, 0.26f)] },        // the round lamp
+        { "FourHearts", [Tap(0.5f, 0.3f)] },          // the wallpaper's dots
+        { "LostSocks", [Tap(0.3f, 2.6f)] },           // the wall
+        { "BrokenVase", [Tap(-1.7f, -2.45f)] },       // the guilty-looking dog
+        { "SnowmanParts", [Tap(0, -1.5f)] },          // the snowman himself
         { "KetchupFries", [Tap(-1.75f, -1.2f)] },     // the boy
         { "VendingMachine", [Tap(0.2f, 1.0f)] },      // the machine itself
         { "TwentyEightDays", [Tap(-0.45f, -3.1f)] },  // "1", February only
@@ -80,6 +84,8 @@ public class WrongAnswerTests
         { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
         { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
+        { "KeyUnderMat", [Tap(-1.9f, -1.8f)], true },                       // the plant pot, another hiding place
+        { "MagnetKey", [Drag(-0.35f, -1.95f, 0.3f, -2.9f)], false },        // the stick poked into the drain
         { "KetchupFries", [Tap(0, -3.1f)], false },                         // the first shake only loosens it
         { "VendingMachine", [Tap(1.6f, -3.1f)], false },                    // the first coin comes back
         { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth
