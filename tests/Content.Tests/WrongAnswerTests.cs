@@ -37,7 +37,7 @@ public class WrongAnswerTests
         { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
         { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
-        { "RoosterSunrise", [Tap(0.7f, -0.6f)] },     // poking the rooster
+        { "RoosterSunrise", [Tap(0.3f, -0.6f)] },     // poking the rooster
     };
 
     [Theory]
