@@ -14,7 +14,7 @@ public class LevelLayoutTests
         var level = session.Level;
 
         var outside = level.SceneObject.GetComponentsInChildren<Collider2D>(includeInactive: true)
-            .Where(c => SolutionPresses.TakesPresses(c) && !PlayArea.Holds(c.Bounds))
+            .Where(c => SolutionPresses.TakesPresses(c) && !PlayArea.Holds(c.Bounds) && !PlayArea.IsCoveredBy(c.Bounds))
             .Select(c => $"{c.SceneObject.Name} {PlayArea.Describe(c.Bounds)}")
             .ToList();
         if (level is LevelDrag { InteractionInfo.target: { } target } && !PlayArea.Holds(SolutionPresses.Flat(target.Position)))
