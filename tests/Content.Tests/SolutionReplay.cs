@@ -15,6 +15,8 @@ internal static class SolutionReplay
 
     public static SolutionStep Wait(float seconds) => new(SolutionAction.Wait, [], seconds);
 
+    /// <summary>Carries a draggable (a magnifier) through the points, released at the last.</summary>
+    public static SolutionStep Sweep(float seconds, params Vector2[] path) => new(SolutionAction.Sweep, path, seconds);
     /// <summary>A stroke through the points (x0, y0, x1, y1, ...) over <paramref name="seconds"/>.</summary>
     public static SolutionStep Stroke(float seconds, params float[] xy) => new(SolutionAction.Stroke, Points(xy), seconds);
 
@@ -44,7 +46,7 @@ internal static class SolutionReplay
             case SolutionAction.Wait:
                 host.StepSeconds(step.Seconds);
                 break;
-            default: // drags, strokes and scratches: through every point, spread over the step's seconds
+            default: // drags, strokes, scratches and sweeps: through every point, spread over the step's seconds
                 host.StrokeWorld(Spread(step.Points, Math.Max(1, (int)MathF.Round(step.Seconds / Frame))));
                 break;
         }
