@@ -13,7 +13,7 @@ public class WrongAnswerTests
     /// <summary>One wrong tap per level: the warning, no win, and the solution still wins afterwards.</summary>
     public static TheoryData<string, SolutionStep[]> WrongTaps => new()
     {
-        { "BiggestNumber", [Tap(-1.85f, 2.55f)] },    // the 9
+        { "BiggestNumber", [Tap(-1.85f, 2.45f)] },    // the 9
         { "HiddenMouse", [Tap(-2.0f, -0.84f)] },      // the cheese
         { "PiggyBank", [Tap(0, 0.96f)] },             // the pig itself
         { "WakeTheCat", [Tap(0, -0.3f)] },            // poking the cat
@@ -29,6 +29,18 @@ public class WrongAnswerTests
         { "LostSocks", [Tap(0.3f, 2.6f)] },           // the wall
         { "BrokenVase", [Tap(-1.7f, -2.45f)] },       // the guilty-looking dog
         { "SnowmanParts", [Tap(0, -1.5f)] },          // the snowman himself
+        { "FirstCandle", [Tap(0.95f, -0.5f)] },       // the tallest candle
+        { "TVPlug", [Tap(0.6f, 0.5f)] },              // the TV itself
+        { "FeathersOrBricks", [Tap(1.6f, -3.1f)] },   // bricks feel heavier
+        { "ClosestStar", [Tap(1.45f, -2.65f)] },      // the big star beside the Earth
+        { "BirthdayDog", [Tap(-1.85f, -2.4f)] },      // a child in a party hat
+        { "TeacherGlasses", [Tap(-0.8f, -3.2f)] },    // the teacher
+        { "SnowmenCount", [Tap(-1.6f, -3.1f)] },      // the two snowmen in plain view
+        { "FishingBoot", [Tap(-1.85f, 1.4f)] },       // the boy
+        { "LogBridge", [Tap(-0.9f, -2.3f)] },         // the hedgehog
+        { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
+        { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
+        { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
     };
 
     [Theory]
@@ -56,7 +68,6 @@ public class WrongAnswerTests
         { "MeltingSnowman", [Drag(1.2f, 0.55f, 2.2f, -0.2f)], false },      // the sun moved, still close
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
         { "WakeTheCat", [Tap(0, -3.05f)], false },                          // a first try never wakes the cat
-        { "KiteInTree", [Tap(1.7f, -3.2f)], false },                        // nor frees the kite
         { "FourHearts", [.. Zoom(-1.7f, -1.28f), .. Zoom(1.35f, 2.55f), .. Zoom(1.93f, -2.78f), .. Zoom(-0.75f, -1.22f)], false }, // the small hearts and the apple
         { "LostSocks", [.. Zoom(-1.2f, -3.15f), .. Zoom(0.75f, -3.05f), .. Zoom(1.0f, 1.95f), .. Zoom(-2.1f, -1.85f)], false }, // two socks, a mitten, a scarf
         { "BrokenVase", [Tap(1.6f, 2.4f)], true },                          // the right culprit without the clues
@@ -85,6 +96,12 @@ public class WrongAnswerTests
         { "CutTheRope", [Stroke(0.5f, 0.6f, -1.3f, 0.6f, 0.2f)], false },
         // the door poster scratched off
         { "PaintedDoor", [Scratch(1.5f, -2, 1.2f, -0.8f, 1.2f, -0.8f, 0.6f, -2, 0.6f, -2, 0, -0.8f, 0, -0.8f, -0.6f, -2, -0.6f)], false },
+        { "KiteInTree", [Tap(1.7f, -3.1f)], false },                        // nor frees the kite
+        { "FishingBoot", [Tap(0, -3.1f)], false },                          // the first catch is a boot
+        { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
+        { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
+        { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
+        { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
     };
 
     /// <summary>A piece of evidence zoomed in, then put back once it may be.</summary>
