@@ -167,6 +167,8 @@ public class FindLevelTests
         double collectedAt = f.World.PostsOf(EventID.CollectEvidence).Last().RealTime;
         Assert.True(f.Level.checkPassCondition);
         Assert.All([f.First, f.Second, f.Decoy], e => Assert.False(e.isPlaying));
+        f.Level.WrongOption(); // a stray tap while the win is on its way
+        Assert.DoesNotContain(true, f.World.Warnings);
         Assert.True(f.Host.StepUntil(() => f.World.Count(EventID.OnWaitWin) > 0, 2, Frame));
         Assert.Equal(LevelFind.WinDelay, f.World.PostsOf(EventID.OnWaitWin).Single().RealTime - collectedAt, 0.02);
         Assert.True(f.Host.StepUntil(() => f.World.Count(EventID.OnCheckLevelPass) > 0, 3, Frame));
