@@ -8,7 +8,28 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
-        "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--remote-config FILE|URL]";
+        "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--remote-config FILE|URL]\n" +
+        "                   [--help]";
+
+    /// <summary>What --help prints.</summary>
+    public const string Help = Usage + "\n\n" +
+        "  --data-dir DIR        where the save, settings, log and window placement live\n" +
+        "                        (default: the per-user application data folder \"Headscratch\")\n" +
+        "  --content DIR         the content folder (default: \"content\" beside the program, else the nearest one\n" +
+        "                        above the working directory)\n" +
+        "  --window WxH          the window's size for this run, 90 to 16384 pixels a side\n" +
+        "                        (default: as it was left, or the largest 9:16 window up to 540x960 that fits the screen)\n" +
+        "  --screenshot FILE     save the frame as PNG after the first frames (or at --quit-after) and quit\n" +
+        "  --quit-after SECONDS  quit after that much real time\n" +
+        "  --headless            run the game without a window\n" +
+        "  --preview LEVEL.json  a designer's live preview of one level template\n" +
+        "  --ads MODE            the simulated ad network: fill (default), nofill, fail, slow or off\n" +
+        "  --remote-config FILE|URL\n" +
+        "                        the remote configuration to fetch instead of remote-config.json in the data folder\n" +
+        "  --help                print this and exit\n\n" +
+        "F11 toggles fullscreen. Exit codes: 0 done, 1 the game could not run, 2 a bad command line.";
+
+    public bool ShowHelp { get; init; }
 
     public bool Headless { get; init; }
     public string? DataDir { get; init; }
@@ -28,6 +49,7 @@ public sealed record LaunchOptions
             string arg = args[i];
             options = arg switch
             {
+                "--help" or "-h" => options with { ShowHelp = true },
                 "--headless" => options with { Headless = true },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
                 "--content" => options with { ContentDir = Value(args, ref i) },

@@ -43,20 +43,19 @@ public sealed class LevelPreview : Component
         return null;
     }
 
+    protected override void OnEnable() => GameRuntime.Current.GetSystem<InputSystem>().PressChanged += ReportPress;
+    protected override void OnDisable() => GameRuntime.Current.GetSystem<InputSystem>().PressChanged -= ReportPress;
+
+    private static void ReportPress(bool pressed)
+    {
+        var input = GameRuntime.Current.GetSystem<InputSystem>();
+        var at = input.WorldPosition;
+        if (pressed) Log.Info($"[Preview] pressed {PanelPreview.PressedElement() ?? input.PressTarget?.Name ?? "nothing"} at ({at.X:0.00}, {at.Y:0.00})");
+        else Log.Info($"[Preview] released at ({at.X:0.00}, {at.Y:0.00})");
+    }
+
     protected override void Update()
     {
-        if (Input.PointerPressedThisFrame)
-        {
-            var target = GameRuntime.Current.GetSystem<InputSystem>().PressTarget;
-            var at = Input.PointerWorldPosition;
-            string pressed = PanelPreview.PressedElement() ?? (target is null ? "nothing" : target.Name);
-            Log.Info($"[Preview] pressed {pressed} at ({at.X:0.00}, {at.Y:0.00})");
-        }
-        if (Input.PointerReleasedThisFrame)
-        {
-            var at = Input.PointerWorldPosition;
-            Log.Info($"[Preview] released at ({at.X:0.00}, {at.Y:0.00})");
-        }
         ReportScratching();
         if (Time.RealTime < nextCheck) return;
         nextCheck = Time.RealTime + CheckEverySeconds;

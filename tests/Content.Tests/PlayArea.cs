@@ -18,8 +18,9 @@ internal static class PlayArea
 
     public static bool Holds(in Bounds2D box) => Holds(box.Min) && Holds(box.Max);
 
-    /// <summary>A backdrop that catches a press anywhere, over the whole play area and beyond.</summary>
-    public static bool IsCoveredBy(in Bounds2D box) => box.Expand(Slack).Contains(Bounds.Min) && box.Expand(Slack).Contains(Bounds.Max);
+    /// <summary>The box spans the whole play area: a catcher of misses behind the level, not a thing to touch.</summary>
+    public static bool IsCoveredBy(in Bounds2D box)
+        => box.Min.X <= Bounds.Min.X && box.Min.Y <= Bounds.Min.Y && box.Max.X >= Bounds.Max.X && box.Max.Y >= Bounds.Max.Y;
 
     public static string Describe(in Bounds2D box) => $"({box.Min.X:0.##}, {box.Min.Y:0.##})..({box.Max.X:0.##}, {box.Max.Y:0.##})";
 }

@@ -25,14 +25,6 @@ public class WrongAnswerTests
         { "KiteInTree", [Tap(0.95f, 1.5f)] },         // the tree
         { "TreasureKey", [Tap(-1.35f, -1.7f)] },      // the heart handle
         { "HiddenFish", [Tap(-1.6f, -2.95f)] },       // three fish
-        { "FourHearts", [Tap(0.5f, 0.3f)] },          // the wallpaper's dots
-        { "LostSocks", [Tap(0.3f, 2.6f)] },           // the wall
-        { "BrokenVase", [Tap(-1.7f, -2.45f)] },       // the guilty-looking dog
-        { "SnowmanParts", [Tap(0, -1.5f)] },          // the snowman himself
-        { "EggHunt", [Tap(1.0f, 0.2f)] },              // the kitchen wall
-        { "TellTheTime", [Tap(0.3f, 0.5f)] },          // the living-room wall
-        { "AlienVisit", [Tap(-0.3f, 1.0f)] },          // the empty sky
-        { "Butterflies", [Tap(0.9f, 1.0f)] },          // the sky between the trees
         { "FirstCandle", [Tap(0.95f, -0.5f)] },       // the tallest candle
         { "TVPlug", [Tap(0.6f, 0.5f)] },              // the TV itself
         { "FeathersOrBricks", [Tap(1.6f, -3.1f)] },   // bricks feel heavier
@@ -45,6 +37,18 @@ public class WrongAnswerTests
         { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
         { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
+        { "KeyUnderMat", [Tap(0.9f, -0.5f)] },        // the locked door
+        { "SugarJar", [Tap(-1.6f, 0.2f)] },           // a jar without ants
+        { "MagnetKey", [Tap(-1.85f, -1.2f)] },        // the girl
+        { "DaytimeMoon", [Tap(2.1f, 0.26f)] },        // the round lamp
+        { "FourHearts", [Tap(0.5f, 0.3f)] },          // the wallpaper's dots
+        { "LostSocks", [Tap(0.3f, 2.6f)] },           // the wall
+        { "BrokenVase", [Tap(-1.7f, -2.45f)] },       // the guilty-looking dog
+        { "SnowmanParts", [Tap(0, -1.5f)] },          // the snowman himself
+        { "EggHunt", [Tap(1.0f, 0.2f)] },              // the kitchen wall
+        { "TellTheTime", [Tap(0.3f, 0.5f)] },          // the living-room wall
+        { "AlienVisit", [Tap(-0.3f, 1.0f)] },          // the empty sky
+        { "Butterflies", [Tap(0.9f, 1.0f)] },          // the sky between the trees
     };
 
     [Theory]
@@ -72,6 +76,26 @@ public class WrongAnswerTests
         { "MeltingSnowman", [Drag(1.2f, 0.55f, 2.2f, -0.2f)], false },      // the sun moved, still close
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
         { "WakeTheCat", [Tap(0, -3.05f)], false },                          // a first try never wakes the cat
+        { "KiteInTree", [Tap(1.7f, -3.1f)], false },                        // nor frees the kite
+        { "FishingBoot", [Tap(0, -3.1f)], false },                          // the first catch is a boot
+        { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
+        { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
+        { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
+        { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
+        { "KeyUnderMat", [Tap(-1.9f, -1.8f)], true },                       // the plant pot, another hiding place
+        { "MagnetKey", [Drag(-0.35f, -1.95f, 0.3f, -2.9f)], false },        // the stick poked into the drain
+        { "EggHunt", [.. Zoom(-1.6f, -1.65f), .. Zoom(-0.3f, -1.75f), .. Zoom(-0.8f, 1.0f)], false },       // the egg-shaped things
+        { "TellTheTime", [.. Zoom(0.95f, 2.3f), .. Zoom(-0.9f, 2.5f), .. Zoom(-0.95f, 1.52f)], false },    // the round faces
+        { "AlienVisit", [.. Zoom(1.3f, -1.2f), .. Zoom(-1.51f, 0.5f), .. Zoom(0.05f, -1.55f)], false },    // two small aliens and the robot
+        { "Butterflies", [.. Zoom(0.4f, 1.6f), .. Zoom(1.6f, 2.5f), .. Zoom(1.5f, 0.1f)], false },        // what flies in the open
+        { "HermitCrab", [Wait(0.5f), Sweep(1, new(-1.2f, 1.4f), new(-0.3f, -2.1f)), Wait(2)], false },     // the big shell, empty
+        { "StolenDiamond", [Wait(0.5f), Sweep(1, new(0.2f, 1.6f), new(-0.75f, -1.85f)), Wait(2)], false }, // the suspect's bag
+        { "PenguinEgg", [Wait(0.5f), Sweep(1, new(0.3f, 2.0f), new(-1.5f, -1.15f)), Wait(2)], false },     // the snowball nest
+        { "WolfInFlock", [Wait(0.5f), Sweep(1, new(0.2f, 1.9f), new(-1.4f, 0.6f)), Wait(2)], false },      // the eyes in the bush
+        { "DockTheShip", [Wait(0.45f), Tap(0, 0)], false },                 // the nose under the port
+        { "BirthdayAge", [Wait(1.04f), Tap(0, 0)], false },                 // five candles in view
+        { "FlourScale", [Wait(1.25f), Tap(0, 0)], false },                  // 1 kg with the bowl
+        { "SumOnBoard", [Wait(1.75f), Tap(0, 0)], false },                  // 8, read left to right
         { "FourHearts", [.. Zoom(-1.7f, -1.28f), .. Zoom(1.35f, 2.55f), .. Zoom(1.93f, -2.78f), .. Zoom(-0.75f, -1.22f)], false }, // the small hearts and the apple
         { "LostSocks", [.. Zoom(-1.2f, -3.15f), .. Zoom(0.75f, -3.05f), .. Zoom(1.0f, 1.95f), .. Zoom(-2.1f, -1.85f)], false }, // two socks, a mitten, a scarf
         { "BrokenVase", [Tap(1.6f, 2.4f)], true },                          // the right culprit without the clues
@@ -100,24 +124,6 @@ public class WrongAnswerTests
         { "CutTheRope", [Stroke(0.5f, 0.6f, -1.3f, 0.6f, 0.2f)], false },
         // the door poster scratched off
         { "PaintedDoor", [Scratch(1.5f, -2, 1.2f, -0.8f, 1.2f, -0.8f, 0.6f, -2, 0.6f, -2, 0, -0.8f, 0, -0.8f, -0.6f, -2, -0.6f)], false },
-        { "KiteInTree", [Tap(1.7f, -3.1f)], false },                        // nor frees the kite
-        { "FishingBoot", [Tap(0, -3.1f)], false },                          // the first catch is a boot
-        { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
-        { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
-        { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
-        { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
-        { "EggHunt", [.. Zoom(-1.6f, -1.65f), .. Zoom(-0.3f, -1.75f), .. Zoom(-0.8f, 1.0f)], false },       // the egg-shaped things
-        { "TellTheTime", [.. Zoom(0.95f, 2.3f), .. Zoom(-0.9f, 2.5f), .. Zoom(-0.95f, 1.52f)], false },    // the round faces
-        { "AlienVisit", [.. Zoom(1.3f, -1.2f), .. Zoom(-1.51f, 0.5f), .. Zoom(0.05f, -1.55f)], false },    // two small aliens and the robot
-        { "Butterflies", [.. Zoom(0.4f, 1.6f), .. Zoom(1.6f, 2.5f), .. Zoom(1.5f, 0.1f)], false },        // what flies in the open
-        { "HermitCrab", [Wait(0.5f), Sweep(1, new(-1.2f, 1.4f), new(-0.3f, -2.1f)), Wait(2)], false },     // the big shell, empty
-        { "StolenDiamond", [Wait(0.5f), Sweep(1, new(0.2f, 1.6f), new(-0.75f, -1.85f)), Wait(2)], false }, // the suspect's bag
-        { "PenguinEgg", [Wait(0.5f), Sweep(1, new(0.3f, 2.0f), new(-1.5f, -1.15f)), Wait(2)], false },     // the snowball nest
-        { "WolfInFlock", [Wait(0.5f), Sweep(1, new(0.2f, 1.9f), new(-1.4f, 0.6f)), Wait(2)], false },      // the eyes in the bush
-        { "DockTheShip", [Wait(0.45f), Tap(0, 0)], false },                 // the nose under the port
-        { "BirthdayAge", [Wait(1.04f), Tap(0, 0)], false },                 // five candles in view
-        { "FlourScale", [Wait(1.25f), Tap(0, 0)], false },                  // 1 kg with the bowl
-        { "SumOnBoard", [Wait(1.75f), Tap(0, 0)], false },                  // 8, read left to right
     };
 
     /// <summary>A piece of evidence zoomed in, then put back once it may be.</summary>

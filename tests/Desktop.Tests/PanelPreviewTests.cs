@@ -29,7 +29,7 @@ public sealed class PanelPreviewTests(DisplayFixture x) : IClassFixture<DisplayF
         { "the popup", 270, 555, "pink" },
     };
 
-    [Theory]
+    [DesktopTheory]
     [MemberData(nameof(Spots))]
     public void ThePanelIsDrawnWhereItBelongs(string spot, int px, int py, string colour)
     {
@@ -37,7 +37,7 @@ public sealed class PanelPreviewTests(DisplayFixture x) : IClassFixture<DisplayF
         Assert.True(png.IsNear(px, py, ColourNamed(colour)), $"{spot} at ({px}, {py}) is {png.At(px, py)}, not {colour}");
     }
 
-    [Theory]
+    [DesktopTheory]
     [InlineData(210, 240, 20)]
     [InlineData(275, 320, 32)]
     [InlineData(370, 435, 48)]
@@ -51,7 +51,7 @@ public sealed class PanelPreviewTests(DisplayFixture x) : IClassFixture<DisplayF
         Assert.True(vietnamese >= plain + lineHeight / 6, $"marks missing at size {lineHeight}: {vietnamese} rows against {plain}");
     }
 
-    [Fact]
+    [DesktopFact]
     public void AClickTheWheelAndEscWorkInTheWindow()
     {
         string dir = x.NewFolder(), shot = Path.Combine(dir, "after.png");
@@ -68,7 +68,6 @@ public sealed class PanelPreviewTests(DisplayFixture x) : IClassFixture<DisplayF
 
         client.MoveMouse(ox + 270, oy + 760);
         Assert.True(game.WaitForLine("[Preview] released") is not null, game.Output);
-        // one notch at a time: raylib keeps one wheel reading a frame
         client.Wheel(-1);
         Assert.True(game.WaitForLine("[Preview] List scrolled to 0.80") is not null, game.Output);
         client.Wheel(-1);
