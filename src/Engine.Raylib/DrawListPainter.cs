@@ -112,7 +112,8 @@ internal sealed class DrawListPainter : IDisposable
                 q.BottomLeft + offset, new Vector4(0, 0, 1, 1), Painter.Premultiply(c.Color));
             return;
         }
-        if (textures.Get(texture, RasterScalePolicy.WantedScale(q, c.Source, c.Owner)) is not { } gpu) return;
+        float wanted = c.RasterScale > 0 ? c.RasterScale : RasterScalePolicy.WantedScale(q, c.Source, c.Owner);
+        if (textures.Get(texture, wanted) is not { } gpu) return;
         var uv = Painter.UvOf(texture, c.Source);
         var tint = Painter.Premultiply(c.Color);
         if (c.Kind == DrawKind.ScratchCover && c.Erase is { } erase)

@@ -26,7 +26,7 @@ public class LevelStagingTests
 
     [Theory]
     [MemberData(nameof(ContentFolder.Stages), MemberType = typeof(ContentFolder))]
-    public void A_hint_shows_the_marker_and_in_a_drag_level_the_picture_of_the_way(string stage)
+    public void A_hint_shows_the_marker_and_the_targets_or_the_picture_of_the_way(string stage)
     {
         using var session = new LevelSession(stage);
         var level = session.Level;
@@ -35,6 +35,12 @@ public class LevelStagingTests
         session.Host.StepFrames(1);
 
         Assert.True(level.hint!.ActiveInHierarchy, $"{stage}: the hint marker is not shown");
+        if (level is LevelFind or LevelMagnifier)
+        {
+            Assert.NotEmpty(level.listTarget);
+            Assert.All(level.listTarget, t => Assert.True(
+                t.transform!.GetChild(t.transform.ChildCount - 1).SceneObject.ActiveInHierarchy, $"{stage}: {t.transform.Name} shows no hint sprite"));
+        }
         if (level is LevelErase erase)
             foreach (var cover in erase.mainEraseList)
                 Assert.True(cover!.Transform.GetChild(cover.Transform.ChildCount - 1).SceneObject.ActiveSelf, $"{stage}: {cover.Name} shows no hint");
@@ -98,6 +104,10 @@ public class LevelStagingTests
                     if (entry.isShow) yield return (entry.anim, entry.animName);
                     yield return (entry.anim, LevelCreativeOne.IdleAnimation); // restored after a failed pick
                 }
+                break;
+            case LevelTapToStop tap:
+                foreach (var anim in tap.showAnim)
+                    foreach (var name in new[] { tap.animIdle, tap.animWin, tap.animLose }) yield return (anim, name);
                 break;
             case LevelCreativeTwo reaction:
                 var display = Assert.Single(reaction.showAnim.Take(1));

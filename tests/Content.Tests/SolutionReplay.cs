@@ -15,6 +15,8 @@ internal static class SolutionReplay
 
     public static SolutionStep Wait(float seconds) => new(SolutionAction.Wait, [], seconds);
 
+    /// <summary>Carries a draggable (a magnifier) through the points, released at the last.</summary>
+    public static SolutionStep Sweep(float seconds, params Vector2[] path) => new(SolutionAction.Sweep, path, seconds);
     /// <summary>A stroke through the points (x0, y0, x1, y1, ...) over <paramref name="seconds"/>.</summary>
     public static SolutionStep Stroke(float seconds, params float[] xy) => new(SolutionAction.Stroke, Points(xy), seconds);
 
@@ -37,20 +39,28 @@ internal static class SolutionReplay
                 host.TapWorld(step.Points[0]);
                 break;
             case SolutionAction.Pick:
-                var target = level.Transform.Find(step.ObjectPath!)
-                    ?? throw new InvalidOperationException($"{level.Name} has no object {step.ObjectPath}");
-                host.TapWorld(new Vector2(target.Position.X, target.Position.Y));
+                host.TapWorld(PressPoint(step, level)!.Value);
                 break;
             case SolutionAction.Wait:
                 host.StepSeconds(step.Seconds);
                 break;
-            default: // drags, strokes and scratches: through every point, spread over the step's seconds
+            default: // drags, strokes, scratches and sweeps: through every point, spread over the step's seconds
                 host.StrokeWorld(Spread(step.Points, Math.Max(1, (int)MathF.Round(step.Seconds / Frame))));
                 break;
         }
     }
 
     /// <summary>The path through <paramref name="points"/> cut into <paramref name="frames"/> moves of equal length, with its first point.</summary>
+    /// <summary>Where the step presses: its first point, or the picked object where it is now; none for a wait.</summary>
+    public static Vector2? PressPoint(SolutionStep step, SceneObject level)
+    {
+        if (step.Action == SolutionAction.Wait) return null;
+        if (step.Action != SolutionAction.Pick) return step.Points[0];
+        var target = level.Transform.Find(step.ObjectPath!)
+            ?? throw new InvalidOperationException($"{level.Name} has no object {step.ObjectPath}");
+        return new Vector2(target.Position.X, target.Position.Y);
+    }
+
     private static List<Vector2> Spread(IReadOnlyList<Vector2> points, int frames)
     {
         var lengths = new float[points.Count];

@@ -1,3 +1,5 @@
+using Headscratch.Game;
+
 namespace Headscratch.Desktop.Tests;
 
 public sealed class LaunchOptionsTests
@@ -11,6 +13,8 @@ public sealed class LaunchOptionsTests
             (o.DataDir, o.ContentDir, o.WindowSize!.Value, o.ScreenshotPath, o.QuitAfterSeconds!.Value, o.PreviewPath));
         Assert.False(o.Headless);
         Assert.True(LaunchOptions.Parse(["--headless"]).Headless);
+        Assert.Equal(AdNetworkMode.Fill, o.Ads);
+        Assert.Equal(AdNetworkMode.NoFill, LaunchOptions.Parse(["--ads", "NoFill"]).Ads);
         Assert.Equal("http://127.0.0.1/rc.json", LaunchOptions.Parse(["--remote-config", "http://127.0.0.1/rc.json"]).RemoteConfig);
         var flow = LaunchOptions.Parse(["--location-url", "http://127.0.0.1/geo", "--now", "2026-12-25T09:30"]);
         Assert.Equal(("http://127.0.0.1/geo", new DateTime(2026, 12, 25, 9, 30, 0)), (flow.LocationUrl, flow.Now!.Value));
@@ -31,6 +35,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--now needs a date", "--now", "tomorrow")]
     [InlineData("--now needs a date", "--now", "25/12/2026")]
+    [InlineData("--ads needs fill, nofill, fail, slow or off", "--ads", "sometimes")]
     public void BadCommandLinesSayWhatIsWrong(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));

@@ -3,7 +3,7 @@ namespace Headscratch.Desktop.Tests;
 /// <summary>Progress the game has accepted survives the ways a desktop game is ended.</summary>
 public sealed class ProgressTests(DisplayFixture x) : IClassFixture<DisplayFixture>
 {
-    [Theory]
+    [DesktopTheory]
     [InlineData("SIGTERM")]
     [InlineData("close button")]
     public void ClosingTheGameDuringTheWinStagingKeepsTheWin(string how)
@@ -22,7 +22,7 @@ public sealed class ProgressTests(DisplayFixture x) : IClassFixture<DisplayFixtu
             string? answer = "";
             for (int presses = 0; presses < 5 && answer is not (null or "RIGHT True"); presses++)
             {
-                if (presses > 0) Thread.Sleep(200); // raylib keeps one button state a frame: the next press must come frames later
+                if (presses > 0) Thread.Sleep(200); // the next try comes some frames later
                 client.PressLeft();
                 answer = game.WaitForLine(l => l.Contains("RIGHT ", StringComparison.Ordinal), TimeSpan.FromSeconds(20), after: presses)?.Split("INFO  ")[^1];
                 client.ReleaseLeft();

@@ -21,7 +21,7 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
 
     private static string Db(double level) => level > 0 ? $"{20 * Math.Log10(level):0.0} dBFS" : "silence";
 
-    [Fact]
+    [DesktopFact]
     public void A_right_answer_clicked_in_the_window_is_heard_over_the_music_without_clipping()
     {
         using var pulse = new PulseServer();
@@ -61,7 +61,7 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
         Assert.True(win.Peak < 0.99, $"the win clips: peak {Db(win.Peak)}");
     }
 
-    [Fact]
+    [DesktopFact]
     public void Without_an_audio_server_the_game_plays_on_silently_and_says_so_once()
     {
         string dir = x.NewFolder();

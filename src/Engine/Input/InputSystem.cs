@@ -29,6 +29,10 @@ public sealed class InputSystem : IRuntimeSystem
     /// <summary>The collider the current (or last) press went to.</summary>
     public Collider2D? PressTarget { get; private set; }
 
+    /// <summary>Runs after each press (true) and release (false), in order, however many come in one frame;
+    /// <see cref="Position"/> and <see cref="PressTarget"/> are those of that press or release.</summary>
+    public event Action<bool>? PressChanged;
+
     /// <summary>The layers whose colliders take presses.</summary>
     public int WorldLayerMask { get; set; } = Physics2D.AllLayers;
 
@@ -62,8 +66,8 @@ public sealed class InputSystem : IRuntimeSystem
             var (pos, down) = samples[i];
             bool moved = pos != Position;
             Position = pos;
-            if (down && !IsHeld) { IsHeld = true; PressedThisFrame = true; Press(); }
-            else if (!down && IsHeld) { IsHeld = false; ReleasedThisFrame = true; Release(); }
+            if (down && !IsHeld) { IsHeld = true; PressedThisFrame = true; Press(); PressChanged?.Invoke(true); }
+            else if (!down && IsHeld) { IsHeld = false; ReleasedThisFrame = true; Release(); PressChanged?.Invoke(false); }
             else if (down && moved) Drag();
         }
         sampleCount = 0;

@@ -79,6 +79,8 @@ public struct DrawCommand
     public float LineSpacing;
 
     // interface commands
+    /// <summary>Frame pixels per texture pixel to rasterize vector art at; 0 lets the backend work it out from the quad.</summary>
+    public float RasterScale;
     /// <summary>When set, the command shows only inside <see cref="Clip"/> (frame pixels).</summary>
     public bool Clipped;
     public Rect Clip;

@@ -33,7 +33,8 @@ public sealed class CanvasDrawList
     internal void Use(in CanvasNode current) => node = current;
 
     /// <summary>A rectangle of a texture (or, without one, of plain colour) given in the element's space.</summary>
-    public void AddQuad(Texture? texture, Rect source, Rect local, in Matrix3x2 toFrame, Color color, Component? owner)
+    /// <param name="rasterScale">Frame pixels per texture pixel the art is sharp at; 0 for the quad's own size.</param>
+    public void AddQuad(Texture? texture, Rect source, Rect local, in Matrix3x2 toFrame, Color color, Component? owner, float rasterScale = 0)
     {
         var quad = new ScreenQuad(
             Vector2.Transform(new Vector2(local.X, local.YMax), toFrame),
@@ -45,6 +46,7 @@ public sealed class CanvasDrawList
         c.Texture = texture;
         c.Source = source;
         c.Quad = quad;
+        c.RasterScale = rasterScale;
     }
 
     /// <summary>Text whose anchor point is <paramref name="anchorPoint"/> in the element's space (y up).</summary>

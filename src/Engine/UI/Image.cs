@@ -112,6 +112,9 @@ public sealed class Image : Graphic, ILayoutElement
         Span<float> ys = stackalloc float[] { r.YMax, r.YMax - top, r.Y + bottom, r.Y }; // top to bottom
         Span<float> us = stackalloc float[] { source.X, source.X + border.X, source.XMax - border.Z, source.XMax };
         Span<float> vs = stackalloc float[] { source.Y, source.Y + border.W, source.YMax - border.Y, source.YMax };
+        // all nine pieces ask for the corners' scale: the stretched ones must not ask for a raster of their own
+        var m = node.ToFrame;
+        float raster = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * k * MathF.Min(sx, sy);
         for (int row = 0; row < 3; row++)
         for (int col = 0; col < 3; col++)
         {
@@ -120,7 +123,7 @@ public sealed class Image : Graphic, ILayoutElement
             var rect = new Rect(xs[col], ys[row + 1], w, h);
             var src = new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
             if (src.Width <= 0 || src.Height <= 0) continue;
-            list.AddQuad(sprite!.Texture, src, rect, node.ToFrame, color, this);
+            list.AddQuad(sprite!.Texture, src, rect, node.ToFrame, color, this, raster);
         }
     }
 }

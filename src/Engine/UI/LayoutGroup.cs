@@ -83,7 +83,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     {
         float total = 0;
         int n = 0;
-        foreach (var t in Transform.Children)
+        foreach (var t in Transform.children)
         {
             if (!IsLaidOut(t, out var child)) continue;
             float size = ChildSize(child, axis);
@@ -100,7 +100,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float start = PaddingStart(axis), align = AlignmentOn(axis);
         if (axis != MainAxis)
         {
-            foreach (var t in Transform.Children)
+            foreach (var t in Transform.children)
             {
                 if (!IsLaidOut(t, out var child)) continue;
                 float size = Controls(axis) && Expands(axis) ? inner : ChildSize(child, axis);
@@ -110,7 +110,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         float total = 0;
         int n = 0;
-        foreach (var t in Transform.Children)
+        foreach (var t in Transform.children)
         {
             if (!IsLaidOut(t, out var child)) continue;
             total += ChildSize(child, axis);
@@ -120,7 +120,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         total += spacing * (n - 1);
         float extra = Controls(axis) && Expands(axis) && total < inner ? (inner - total) / n : 0;
         float pos = start + (extra == 0 && total < inner ? (inner - total) * align : 0);
-        foreach (var t in Transform.Children)
+        foreach (var t in Transform.children)
         {
             if (!IsLaidOut(t, out var child)) continue;
             float size = ChildSize(child, axis) + extra;
@@ -158,7 +158,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     private int ChildCount()
     {
         int n = 0;
-        foreach (var t in Transform.Children) if (IsLaidOut(t, out _)) n++;
+        foreach (var t in Transform.children) if (IsLaidOut(t, out _)) n++;
         return n;
     }
 
@@ -194,7 +194,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         float inner = RectTransform.Get(RectTransform.Size, axis) - PaddingTotal(axis);
         float start = PaddingStart(axis) + MathF.Max(0, inner - block) * AlignmentOn(axis);
         int i = 0;
-        foreach (var t in Transform.Children)
+        foreach (var t in Transform.children)
         {
             if (!IsLaidOut(t, out var child)) continue;
             int index = axis == 0 ? i % columns : i / columns;

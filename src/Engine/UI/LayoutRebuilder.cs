@@ -34,13 +34,13 @@ public static class LayoutRebuilder
     internal static void RebuildBelow(RectTransform rect)
     {
         if (IsController(rect)) { Rebuild(rect); return; }
-        foreach (var t in rect.Transform.Children)
+        foreach (var t in rect.Transform.children)
             if (t.SceneObject.GetComponent<RectTransform>() is { } child) RebuildBelow(child);
     }
 
     private static bool IsController(RectTransform rect)
     {
-        foreach (var c in rect.SceneObject.Components)
+        foreach (var c in rect.SceneObject.components)
             if (c is LayoutGroup or ContentSizeFitter && c.Enabled) return true;
         return false;
     }
@@ -51,7 +51,7 @@ public static class LayoutRebuilder
         if (obj.GetComponent<ContentSizeFitter>() is { Enabled: true } fitter && fitter.FitOn(axis) == ContentSizeFitter.FitMode.PreferredSize)
             SetSize(rect, axis, Preferred(rect, axis));
         if (obj.GetComponent<LayoutGroup>() is { Enabled: true } group) group.Place(axis);
-        foreach (var t in rect.Transform.Children)
+        foreach (var t in rect.Transform.children)
             if (t.SceneObject.ActiveSelf && t.SceneObject.GetComponent<RectTransform>() is { } child) Apply(child, axis);
     }
 
@@ -67,7 +67,7 @@ public static class LayoutRebuilder
     public static float Preferred(RectTransform rect, int axis)
     {
         float best = 0;
-        foreach (var c in rect.SceneObject.Components)
+        foreach (var c in rect.SceneObject.components)
         {
             if (!c.Enabled) continue;
             switch (c)

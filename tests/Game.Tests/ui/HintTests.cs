@@ -34,7 +34,7 @@ public class HintTests
         using var w = new HudWorld(brainPoints: 100);
         w.Click(w.Hud.btnHint!);
         Assert.Equal(50, DataManager.Instance.UserData!.brainPoint);
-        FileExtend.WaitForWrites();
+        w.Host.Runtime.GetSystem<FileWriteQueue>().WaitForPending();
         var saved = SaveFileCodec.Decode<GameData>(File.ReadAllBytes(Path.Combine(w.Host.Runtime.DataFolder, "GameData.gd")));
         Assert.Equal(50, saved.user!.brainPoint);
         w.CloseHint();

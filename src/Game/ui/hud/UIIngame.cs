@@ -34,6 +34,7 @@ public sealed partial class UIIngame : Component
     public float currentTime;
 
     private LocalizationSheets? sheets;
+    private (EventID, Action<object?>)[]? handlers;
     private int shownBalance = int.MinValue;
 
     private static DataManager Data => DataManager.Instance;
@@ -51,26 +52,21 @@ public sealed partial class UIIngame : Component
 
     protected override void OnEnable()
     {
-        var bus = EventDispatcher.Instance;
-        bus.RegisterListener(EventID.InitLevel, InitLevelHandler);
-        bus.RegisterListener(EventID.FinishLevel, FinishLevelHandler);
-        bus.RegisterListener(EventID.LevelContent, LevelContentHandler);
-        bus.RegisterListener(EventID.AddBrainPoint, AddBrainPointHandler);
-        bus.RegisterListener(EventID.OnWaitWin, OnWaitWinHandler);
-        bus.RegisterListener(EventID.ShowTutorial, ShowTutorialHandler);
-        bus.RegisterListener(EventID.SuggestTouchHint, SuggestTouchHintHandler);
+        foreach (var (id, handler) in Handlers()) EventDispatcher.Instance.RegisterListener(id, handler);
     }
 
     protected override void OnDisable()
     {
-        BusListeners.Remove(EventID.InitLevel, InitLevelHandler);
-        BusListeners.Remove(EventID.FinishLevel, FinishLevelHandler);
-        BusListeners.Remove(EventID.LevelContent, LevelContentHandler);
-        BusListeners.Remove(EventID.AddBrainPoint, AddBrainPointHandler);
-        BusListeners.Remove(EventID.OnWaitWin, OnWaitWinHandler);
-        BusListeners.Remove(EventID.ShowTutorial, ShowTutorialHandler);
-        BusListeners.Remove(EventID.SuggestTouchHint, SuggestTouchHintHandler);
+        foreach (var (id, handler) in Handlers()) BusListeners.Remove(id, handler);
     }
+
+    private (EventID, Action<object?>)[] Handlers() => handlers ??=
+    [
+        (EventID.InitLevel, InitLevelHandler), (EventID.FinishLevel, FinishLevelHandler),
+        (EventID.LevelContent, LevelContentHandler), (EventID.AddBrainPoint, AddBrainPointHandler),
+        (EventID.OnWaitWin, OnWaitWinHandler), (EventID.ShowTutorial, ShowTutorialHandler),
+        (EventID.SuggestTouchHint, SuggestTouchHintHandler),
+    ];
 
     private void DataManager_OnLoaded()
     {
