@@ -21,13 +21,14 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game with <paramref name="args"/>; with a display it opens its window there, without one DISPLAY is unset.</summary>
     /// <summary>
-    /// Makes the data folder one of a player who gave consent on an earlier launch, with app-open ads and brain points
-    /// off: the game goes straight to the level once the splash has gone ("splash hidden").
+    /// Makes the data folder one of a player who gave consent on an earlier launch. With <paramref name="plain"/>, a
+    /// remote configuration turns the app-open ad and brain points (so the daily reward) off: the game goes straight
+    /// to the level once the splash has gone ("splash hidden").
     /// </summary>
-    public static string LaterLaunch(string dataDir)
+    public static string LaterLaunch(string dataDir, bool plain = true)
     {
         File.WriteAllText(Path.Combine(dataDir, "settings.json"), """{ "isFirstOpen": { "int": 0 } }""");
-        File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), """{ "is_show_aoa": 0, "is_use_brain_point": 0 }""");
+        if (plain) File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), """{ "is_show_aoa": 0, "is_use_brain_point": 0 }""");
         return dataDir;
     }
 

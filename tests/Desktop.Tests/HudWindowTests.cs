@@ -20,7 +20,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
 
     /// <summary>Frame pixels (540x960) of the HUD's and popups' buttons: canvas pixels halved.</summary>
     private static readonly (int X, int Y) AddBrain = (502, 47), BrainHint = (485, 212), AdHint = (485, 317), AdClose = (270, 690),
-        Next = (270, 632), SettingLanguage = (270, 522), Vietnamese = (375, 350);
+        Next = (270, 632), SettingLanguage = (270, 522), Vietnamese = (375, 350), DailyClose = (490, 135);
 
     /// <summary>A copy of the shipped content with its catalogue replaced.</summary>
     private static string Content(string folder)
@@ -76,17 +76,33 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         public void Dispose() => client.Dispose();
     }
 
+    /// <summary>A later launch: the app-open ad over the splash (when ads fill) is watched and closed, then the daily reward.</summary>
+    private static void PastStartup(GameProcess game, Player player, bool appOpenAd)
+    {
+        if (appOpenAd)
+        {
+            Seen(game, "[AOA] is show");
+            Thread.Sleep(4500);
+            player.Click(AdClose);
+        }
+        Seen(game, "splash hidden");
+        Thread.Sleep(800);
+        player.Click(DailyClose);
+        Thread.Sleep(600);
+    }
+
     private static void Seen(GameProcess game, string line, int seconds = 30)
         => Assert.True(game.WaitForLine(line, TimeSpan.FromSeconds(seconds)) is not null, $"never saw \"{line}\":\n{game.Output}");
 
     [Fact]
     public void BrainPointsFromAnAdBuyAHintAndTheHintMarkerAppears()
     {
-        string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");
-        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "24", "--screenshot", shot);
+        string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false), shot = Path.Combine(dir, "shot.png");
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "40", "--screenshot", shot);
         Seen(game, "first frame drawn");
         using var player = new Player(x.Display);
         player.Find();
+        PastStartup(game, player, appOpenAd: true);
         Seen(game, "[IRON] RewardOnReady True");
         Thread.Sleep(1300); // the ad buttons follow the ads once a second
 
@@ -115,11 +131,12 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     [Fact]
     public void ARewardedAdClosedEarlyPaysNothingAndTheGameRunsOnAfterIt()
     {
-        string dir = x.NewFolder();
-        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "30");
+        string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false);
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "46");
         Seen(game, "first frame drawn");
         using var player = new Player(x.Display);
         player.Find();
+        PastStartup(game, player, appOpenAd: true);
         Seen(game, "[IRON] RewardOnReady True");
         Thread.Sleep(1300); // the ad buttons follow the ads once a second
 
@@ -142,12 +159,13 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     [Fact]
     public void AWinShowsTheVictoryPopupAndItsNextButtonStartsTheNextLevel()
     {
-        string dir = x.NewFolder();
-        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "30");
+        string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false);
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "46");
         Seen(game, "first frame drawn");
         Seen(game, "INIT BiggestNumber");
         using var player = new Player(x.Display);
         player.Find();
+        PastStartup(game, player, appOpenAd: false);
         Thread.Sleep(500);
 
         player.Click((270, 528)); // the big red two
@@ -166,12 +184,13 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     [Fact]
     public void TheLanguageListSwitchesTheSettingsToVietnameseWithTheirMarksDrawn()
     {
-        string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");
-        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "12", "--screenshot", shot);
+        string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false), shot = Path.Combine(dir, "shot.png");
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "28", "--screenshot", shot);
         Seen(game, "first frame drawn");
         Seen(game, "INIT BiggestNumber");
         using var player = new Player(x.Display);
         player.Find();
+        PastStartup(game, player, appOpenAd: false);
         Thread.Sleep(500);
 
         player.Key(Escape);          // the settings
