@@ -29,10 +29,10 @@ internal sealed class LevelSession : IDisposable
     {
         foreach (var id in Recorded) EventDispatcher.Instance.RegisterListener(id, payload => posts.Add((id, payload)));
         StartupSteps.ConsentGivenBefore();
-        Manager = GameScene.Build(AdNetworkMode.Off).GetComponentInChildren<LevelManager>()
+        Manager = GameScene.Build().GetComponentInChildren<LevelManager>()
             ?? throw new InvalidOperationException("the scene has no level manager");
         UntilLive(Stages.list[0].name!);
-        Host.StepPastSplash();
+        Host.EndSplashNow();
         var first = Manager.levelInstance;
         var stage = Stages.list.First(s => s.name == stageName);
         stage.isUnlocked = true;

@@ -17,12 +17,25 @@ internal static class StartupSteps
     /// <summary>Steps until the splash has gone and the level takes input; the daily reward does not open by itself.</summary>
     public static void StepPastSplash(this HeadlessHost host)
     {
-        if (SceneObject.FindObjectOfType<UIDailyReward>(includeInactive: true)?.Ladder is { } ladder) ladder.User.dayOpenApp = ladder.Today;
+        DailyRewardOffered();
         bool gone = false;
         void Gone(object? _) => gone = true;
         EventDispatcher.Instance.RegisterListener(EventID.SplashHide, Gone);
         Assert.True(host.StepUntil(() => gone, GameUIManager.SplashSeconds + 1), "the splash did not hide");
         EventDispatcher.Instance.RemoveListener(EventID.SplashHide, Gone);
         host.StepSeconds(0.2);
+    }
+
+    /// <summary>For tests of what a level does: the splash goes at once, as an app-open ad's answer takes it away.</summary>
+    public static void EndSplashNow(this HeadlessHost host)
+    {
+        DailyRewardOffered();
+        SceneObject.FindObjectOfType<GameUIManager>()!.HideSplash(force: true);
+        host.StepFrames(1);
+    }
+
+    private static void DailyRewardOffered()
+    {
+        if (SceneObject.FindObjectOfType<UIDailyReward>(includeInactive: true)?.Ladder is { } ladder) ladder.User.dayOpenApp = ladder.Today;
     }
 }
