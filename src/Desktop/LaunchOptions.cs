@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
-        "                   [--headless] [--preview LEVEL.json]";
+        "                   [--headless] [--preview LEVEL.json] [--stats FILE]";
 
     public bool Headless { get; init; }
     public string? DataDir { get; init; }
@@ -16,6 +16,12 @@ public sealed record LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? PreviewPath { get; init; }
+
+    /// <summary>A JSON file the run's frame statistics are written to at quit.</summary>
+    public string? StatsPath { get; init; }
+
+    /// <summary>Hidden, for measuring: plays this many levels in a row, then quits.</summary>
+    public int? TourLevels { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -32,6 +38,8 @@ public sealed record LaunchOptions
                 "--window" => options with { WindowSize = Size(Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--preview" => options with { PreviewPath = Value(args, ref i) },
+                "--stats" => options with { StatsPath = Value(args, ref i) },
+                "--tour" => options with { TourLevels = Count(Value(args, ref i)) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }
@@ -49,6 +57,10 @@ public sealed record LaunchOptions
     private static double Seconds(string text)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
             ? s : throw new ArgumentException($"--quit-after needs a number of seconds, not \"{text}\"");
+
+    private static int Count(string text)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n : throw new ArgumentException($"--tour needs a number of levels, not \"{text}\"");
 
     /// <summary>"WxH" in pixels, each side between 90 and 16384.</summary>
     private static (int, int) Size(string text)

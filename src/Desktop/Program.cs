@@ -25,12 +25,15 @@ using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Request
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
 Log.Info($"[Headscratch] {Application.Version} started, data folder {host.Runtime.DataFolder}");
 if (window is not null && !window.Open()) return 1;
+var stats = options.StatsPath is null ? null : StatsRecording.Start(host.Runtime);
 
 if (options.PreviewPath is { } preview)
     LevelPreview.Build(preview);
 else
     GameScene.Build();
+if (options.TourLevels is { } tour) LevelTour.Add(tour);
 host.Run(options.QuitAfterSeconds);
+if (stats is not null) StatsRecording.Write(stats, options.StatsPath!);
 Log.Info($"[Headscratch] quit after {host.Clock.FrameCount} frames; settings saved");
 if (options.ScreenshotPath is { } shot && window is { ScreenshotSaved: false })
 {
