@@ -9,10 +9,11 @@ internal static partial class GlNative
     private const string Library = "opengl";
 
     public const int StencilTest = 0x0B90;
-    public const int StencilBufferBit = 0x0400;
+    public const int StencilBufferBit = 0x0400, DepthBufferBit = 0x0100, ColorBufferBit = 0x4000;
     public const int Always = 0x0207, Equal = 0x0202, NotEqual = 0x0205;
     public const int Keep = 0x1E00, Replace = 0x1E01;
     public const int StencilBits = 0x0D57;
+    public const int Renderer = 0x1F01;
 
     static GlNative() => NativeLibrary.SetDllImportResolver(typeof(GlNative).Assembly, Resolve);
 
@@ -35,6 +36,11 @@ internal static partial class GlNative
     [LibraryImport(Library, EntryPoint = "glClearStencil")] public static partial void ClearStencil(int value);
     [LibraryImport(Library, EntryPoint = "glClear")] public static partial void Clear(int mask);
     [LibraryImport(Library, EntryPoint = "glGetIntegerv")] public static unsafe partial void GetIntegerv(int name, int* value);
+
+    [LibraryImport(Library, EntryPoint = "glGetString")] public static partial nint GetString(int name);
+
+    /// <summary>The text of a glGetString name, empty when there is none.</summary>
+    public static string GetText(int name) => System.Runtime.InteropServices.Marshal.PtrToStringUTF8(GetString(name)) ?? "";
 
     public static unsafe int GetInteger(int name)
     {

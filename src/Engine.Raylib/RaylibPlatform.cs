@@ -19,8 +19,8 @@ public sealed class RaylibPlatform : IPlatform
     private readonly FrameTiming timing = new();
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
+    private SpriteTextures? textures;
     private RaylibAudioBackend? audio;
-    private int appliedFrameRate = -1;
     private long framesDrawn;
     private bool opened, screenshotTaken, closeAfterScreenshot;
 
@@ -47,20 +47,43 @@ public sealed class RaylibPlatform : IPlatform
             return SystemFont.Find();
         });
         RaylibLog.Install();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
-        {
-            Log.Error("[Window] the window cannot be opened; run with --headless to play without one");
-            return false;
-        }
+        if (!OpenWindow()) return false;
         // Esc belongs to the game (it closes the top popup); only the close button ends it
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
         opened = true;
+        // preloaded levels hand their art to the textures from now on, before the first frame
+        textures = new SpriteTextures(GameRuntime.Current.ContentRoot);
+        GameRuntime.Current.GetSystem<RenderSystem>().Preparer = textures;
         HasAudio = AudioDevice.Open();
         Frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         return true;
+    }
+
+    /// <summary>Opens the window with multisampling as the setting asks; "auto" opens it again without when the renderer draws on the CPU.</summary>
+    private bool OpenWindow()
+    {
+        string setting = StoredSettings.GetString(Multisampling.SettingKey, "auto");
+        bool? wanted = Multisampling.FromSetting(setting);
+        if (!InitWindow(wanted ?? true)) return false;
+        string renderer = GlNative.GetText(GlNative.Renderer);
+        bool software = Multisampling.IsSoftware(renderer);
+        if (wanted is null && software)
+        {
+            RL.CloseWindow();
+            if (!InitWindow(multisample: false)) return false;
+        }
+        Log.Info($"[Window] renderer {renderer}{(software ? " (software)" : "")}, multisampling {(wanted ?? !software ? "4x" : "off")} (setting \"{setting}\")");
+        return true;
+    }
+
+    private bool InitWindow(bool multisample)
+    {
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (RL.IsWindowReady()) return true;
+        Log.Error("[Window] the window cannot be opened; run with --headless to play without one");
+        return false;
     }
 
     public bool CloseRequested => closeAfterScreenshot || RL.WindowShouldClose();
@@ -87,11 +110,11 @@ public sealed class RaylibPlatform : IPlatform
     public void Render(GameRuntime runtime)
     {
         RL.BeginDrawing();
-        RL.ClearBackground(BarColor);
+        MaskStencil.ClearWindow(BarColor);
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         RL.BeginScissorMode(Frame.X, Frame.Y, Frame.Width, Frame.Height);
-        painter ??= new DrawListPainter(runtime.ContentRoot, font?.Result);
+        painter ??= new DrawListPainter(textures!, font?.Result);
         painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, Frame);
         RL.EndScissorMode();
         RL.EndBlendMode();
@@ -114,13 +137,9 @@ public sealed class RaylibPlatform : IPlatform
 
     public float WaitForNextFrame()
     {
-        // raylib waits for the frame's turn inside EndDrawing, just before it polls input
+        // a sleep, not raylib's wait (which spins on the clock); input was polled as the last frame was shown
         int rate = GameRuntime.HasCurrent ? GameRuntime.Current.TargetFrameRate : 60;
-        if (rate != appliedFrameRate)
-        {
-            RL.SetTargetFPS(Math.Max(rate, 0));
-            appliedFrameRate = rate;
-        }
+        FramePacer.Wait(rate);
         return timing.NextDelta(rate);
     }
 
@@ -130,6 +149,9 @@ public sealed class RaylibPlatform : IPlatform
         opened = false;
         painter?.Dispose();
         painter = null;
+        if (GameRuntime.HasCurrent) GameRuntime.Current.GetSystem<RenderSystem>().Preparer = null;
+        textures?.Dispose();
+        textures = null;
         font?.Result?.Dispose();
         audio?.Dispose();
         audio = null;

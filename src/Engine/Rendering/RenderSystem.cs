@@ -16,6 +16,9 @@ public sealed class RenderSystem : IRuntimeSystem
     public int FrameHeight { get; private set; } = Screen.ReferenceHeight;
     public float Dpi { get; private set; } = 96f;
 
+    /// <summary>The backend's preparation of textures ahead of their first frame; none on the null backend.</summary>
+    public ITexturePreparer? Preparer { get; set; }
+
     public void Attach(GameRuntime rt)
     {
         runtime = rt;
@@ -43,6 +46,14 @@ public sealed class RenderSystem : IRuntimeSystem
     }
 
     public CameraView CurrentView => MainCamera?.View ?? CameraView.Default(FrameWidth, FrameHeight);
+
+    /// <summary>Has the backend make the textures of an instance of <paramref name="template"/> ready before it is built, at the current view's scale.</summary>
+    public TextureHold Hold(SceneTemplate template)
+    {
+        float pixelsPerUnit = CurrentView.PixelsPerUnit;
+        var skeletons = runtime.GetSystem<SkeletonLibrary>();
+        return new TextureHold(template.Name, () => template.TextureUses(pixelsPerUnit, skeletons), Preparer);
+    }
 
     internal void AddCamera(Camera camera) { if (!cameras.Contains(camera)) cameras.Add(camera); }
     internal void RemoveCamera(Camera camera) => cameras.Remove(camera);

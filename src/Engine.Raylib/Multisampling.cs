@@ -1,0 +1,25 @@
+namespace Headscratch.Engine.Raylib;
+
+/// <summary>
+/// Whether the window draws with 4x multisampling: the stored setting "Multisampling" is "on", "off" or "auto"
+/// (the default), which keeps it on a graphics card and turns it off for a renderer that draws on the CPU,
+/// where it costs several cores for smoother edges of lines.
+/// </summary>
+public static class Multisampling
+{
+    public const string SettingKey = "Multisampling";
+
+    /// <summary>Renderers that draw on the CPU, as named by GL_RENDERER.</summary>
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render"];
+
+    public static bool IsSoftware(string renderer)
+        => SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Multisampling wanted for the setting; null for "auto", which depends on the renderer.</summary>
+    public static bool? FromSetting(string value) => value.Trim().ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => null,
+    };
+}
