@@ -8,6 +8,7 @@ namespace Headscratch.Engine.Raylib;
 public static class Multisampling
 {
     public const string SettingKey = "Multisampling";
+    public const string On = "on", Off = "off", Auto = "auto";
 
     /// <summary>Renderers that draw on the CPU, as named by GL_RENDERER.</summary>
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render"];
@@ -15,11 +16,15 @@ public static class Multisampling
     public static bool IsSoftware(string renderer)
         => SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Multisampling wanted for the setting; null for "auto", which depends on the renderer.</summary>
-    public static bool? FromSetting(string value) => value.Trim().ToLowerInvariant() switch
+    /// <summary>Multisampling wanted for the setting; null for "auto" (and anything else), which depends on the renderer.</summary>
+    public static bool? FromSetting(string value) => Normal(value) switch
     {
-        "on" => true,
-        "off" => false,
+        On => true,
+        Off => false,
         _ => null,
     };
+
+    public static bool IsSetting(string value) => Normal(value) is On or Off or Auto;
+
+    private static string Normal(string value) => value.Trim().ToLowerInvariant();
 }

@@ -60,20 +60,26 @@ public sealed class RaylibPlatform : IPlatform
         return true;
     }
 
-    /// <summary>Opens the window with multisampling as the setting asks; "auto" opens it again without when the renderer draws on the CPU.</summary>
+    /// <summary>
+    /// Opens the window with multisampling as the setting asks. "auto" opens it without, and again with it when the
+    /// renderer turns out to be a graphics card (raylib only adds to its window flags, so the first one is without).
+    /// </summary>
     private bool OpenWindow()
     {
-        string setting = StoredSettings.GetString(Multisampling.SettingKey, "auto");
+        string setting = StoredSettings.GetString(Multisampling.SettingKey, Multisampling.Auto);
         bool? wanted = Multisampling.FromSetting(setting);
-        if (!InitWindow(wanted ?? true)) return false;
+        if (wanted is null && !Multisampling.IsSetting(setting))
+            Log.Warning($"[Window] setting {Multisampling.SettingKey} \"{setting}\" is not on, off or auto: auto is used");
+        if (!InitWindow(wanted ?? false)) return false;
         string renderer = GlNative.GetText(GlNative.Renderer);
         bool software = Multisampling.IsSoftware(renderer);
-        if (wanted is null && software)
+        bool multisample = wanted ?? !software;
+        if (multisample && wanted is null)
         {
             RL.CloseWindow();
-            if (!InitWindow(multisample: false)) return false;
+            if (!InitWindow(multisample: true)) return false;
         }
-        Log.Info($"[Window] renderer {renderer}{(software ? " (software)" : "")}, multisampling {(wanted ?? !software ? "4x" : "off")} (setting \"{setting}\")");
+        Log.Info($"[Window] renderer {renderer}{(software ? " (software)" : "")}, multisampling {(multisample ? "4x" : "off")}");
         return true;
     }
 
