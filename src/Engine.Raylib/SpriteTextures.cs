@@ -23,7 +23,6 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
     private readonly List<TextureHold> readyHolds = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<(TextureHold, IReadOnlyList<TextureUse>)> gathered = new();
     private readonly List<Texture2D> retired = new();
-    private readonly List<string> unused = new();
     private readonly RasterWorker worker = new();
     private readonly string contentRoot;
     private long frame;
@@ -86,14 +85,12 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
             if (entry.IsVector && entry.Gpu is not null && entry.Pending is null && RasterScalePolicy.NeedsShrink(entry.Scale, entry.FrameMaxScale))
                 Request(entry, entry.FrameMaxScale);
             entry.FrameMaxScale = 0;
-            if (entry.Holds == 0 && entry.Pending is null && frame - entry.LastDrawn > UnusedFramesBeforeRelease) unused.Add(entry.Key);
+            if (entry.Holds == 0 && entry.Pending is null && frame - entry.LastDrawn > UnusedFramesBeforeRelease)
+            {
+                entries.Remove(entry.Key); // allowed while enumerating a dictionary
+                entry.Free();
+            }
         }
-        foreach (var key in unused)
-        {
-            entries.Remove(key, out var entry);
-            entry!.Free();
-        }
-        unused.Clear();
         MarkReadyHolds();
         frame++;
     }

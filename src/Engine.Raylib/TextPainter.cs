@@ -60,8 +60,9 @@ internal sealed class TextPainter : IDisposable
     {
         frame++;
         if (frame % LayoutLifetimeFrames != 0) return;
-        foreach (var key in layouts.Where(kv => frame - kv.Value.LastUsed > LayoutLifetimeFrames).Select(kv => kv.Key).ToList())
-            layouts.Remove(key);
+        // removing while enumerating is allowed for a dictionary, and allocates nothing
+        foreach (var (key, entry) in layouts)
+            if (frame - entry.LastUsed > LayoutLifetimeFrames) layouts.Remove(key);
     }
 
     private TextLayout Layout(string text, int emPixels, TextAlign align)
