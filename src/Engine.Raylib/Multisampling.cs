@@ -10,12 +10,6 @@ public static class Multisampling
     public const string SettingKey = "Multisampling";
     public const string On = "on", Off = "off", Auto = "auto";
 
-    /// <summary>Renderers that draw on the CPU, as named by GL_RENDERER.</summary>
-    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render"];
-
-    public static bool IsSoftware(string renderer)
-        => SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
-
     /// <summary>Multisampling wanted for the setting; null for "auto" (and anything else), which depends on the renderer.</summary>
     public static bool? FromSetting(string value) => Normal(value) switch
     {

@@ -19,7 +19,7 @@ internal sealed class RasterWorker : IDisposable
 
     public ConcurrentQueue<RasterJob> Finished { get; } = new();
 
-    /// <summary>Rasterizes a job's art (parsing it first when it has not been) and hands it back.</summary>
+    /// <summary>Rasterizes a job's art and hands it back.</summary>
     public void Raster(RasterJob job) => work.Add(() =>
     {
         job.Run();
@@ -47,17 +47,15 @@ internal sealed class RasterWorker : IDisposable
     }
 }
 
-/// <summary>A raster of one texture's art at one scale, made on the worker thread.</summary>
-internal sealed class RasterJob(string key, string? file, VectorImage? vector, Texture texture, float scale)
+/// <summary>A raster of one texture's art at one scale, read, parsed and drawn on the worker thread.</summary>
+internal sealed class RasterJob(string key, string? file, Texture texture, float scale)
 {
     private readonly ManualResetEventSlim done = new();
 
     public string Key { get; } = key;
     public float Scale { get; } = scale;
 
-    /// <summary>The parsed art: given, or parsed by the job; null when it cannot be read.</summary>
-    public VectorImage? Vector { get; private set; } = vector;
-
+    /// <summary>The raster; null when the art cannot be read.</summary>
     public RasterImage? Raster { get; private set; }
 
     /// <summary>The main thread has taken the result.</summary>
@@ -67,8 +65,8 @@ internal sealed class RasterJob(string key, string? file, VectorImage? vector, T
     {
         try
         {
-            Vector ??= VectorArt.Read(file, texture);
-            Raster = Vector?.Rasterize(Scale, mipmaps: true);
+            using var vector = VectorArt.Read(file, texture);
+            Raster = vector?.Rasterize(Scale, mipmaps: true);
             _ = Raster?.IsOpaque; // worked out here rather than on the main thread
         }
         finally { done.Set(); }

@@ -40,6 +40,7 @@ public sealed class RaylibPlatform : IPlatform
             Log.Error($"[Window] the window cannot be opened: {reason}; run with --headless to play without one");
             return false;
         }
+        NativeHeap.ReturnLargeBlocks();
         // the font search and the first use of the SVG library take a while: they run while the window opens
         font = Task.Run(() =>
         {
@@ -47,6 +48,7 @@ public sealed class RaylibPlatform : IPlatform
             return SystemFont.Find();
         });
         RaylibLog.Install();
+        SoftwareRenderer.LimitThreads();
         if (!OpenWindow()) return false;
         // Esc belongs to the game (it closes the top popup); only the close button ends it
         RL.SetExitKey(KeyboardKey.Null);
@@ -72,7 +74,7 @@ public sealed class RaylibPlatform : IPlatform
             Log.Warning($"[Window] setting {Multisampling.SettingKey} \"{setting}\" is not on, off or auto: auto is used");
         if (!InitWindow(wanted ?? false)) return false;
         string renderer = GlNative.GetText(GlNative.Renderer);
-        bool software = Multisampling.IsSoftware(renderer);
+        bool software = SoftwareRenderer.Is(renderer);
         bool multisample = wanted ?? !software;
         if (multisample && wanted is null)
         {

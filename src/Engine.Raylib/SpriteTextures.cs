@@ -6,9 +6,10 @@ namespace Headscratch.Engine.Raylib;
 
 /// <summary>
 /// GPU textures for the engine's textures, by key: SVG art rasterized at the scale it is shown at, and PNG/JPEG
-/// images decoded once. Art held for something about to be shown (<see cref="ITexturePreparer"/>) is read and
+/// images decoded when first shown. Art held for something about to be shown (<see cref="ITexturePreparer"/>) is read and
 /// rasterized on a background thread and uploaded a few megabytes a frame; so is every redraw at a new scale,
 /// while the old raster is shown. Only art that nobody prepared is rasterized in the frame that first draws it.
+/// The parsed SVG is dropped once rasterized (a new scale reads it again, in the background).
 /// A texture neither held nor drawn for <see cref="UnusedFramesBeforeRelease"/> frames is let go. Art that
 /// cannot be read is reported and then drawn as nothing.
 /// </summary>
@@ -141,7 +142,7 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
 
     private void Request(Entry entry, float scale)
     {
-        var job = new RasterJob(entry.Key, VectorArt.FileOf(contentRoot, entry.Texture), entry.Vector, entry.Texture, scale);
+        var job = new RasterJob(entry.Key, VectorArt.FileOf(contentRoot, entry.Texture), entry.Texture, scale);
         entry.Pending = job;
         worker.Raster(job);
     }
@@ -159,14 +160,8 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
     {
         job.Taken = true;
         using var raster = job.Raster;
-        if (!entries.TryGetValue(job.Key, out var entry) || entry.Pending != job)
-        {
-            if (entry?.Vector != job.Vector) job.Vector?.Dispose();
-            return 0;
-        }
+        if (!entries.TryGetValue(job.Key, out var entry) || entry.Pending != job) return 0;
         entry.Pending = null;
-        if (entry.Vector is null) entry.Vector = job.Vector;
-        else if (entry.Vector != job.Vector) job.Vector?.Dispose();
         if (raster is null)
         {
             entry.Failed = entry.Gpu is null;
@@ -176,15 +171,16 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
         return raster.ByteCount;
     }
 
+    /// <summary>Art nobody prepared, drawn in this frame.</summary>
     private void TakeNow(Entry entry, float scale)
     {
-        entry.Vector ??= VectorArt.Read(VectorArt.FileOf(contentRoot, entry.Texture), entry.Texture);
-        if (entry.Vector is null)
+        using var vector = VectorArt.Read(VectorArt.FileOf(contentRoot, entry.Texture), entry.Texture);
+        if (vector is null)
         {
             entry.Failed = true;
             return;
         }
-        using var raster = entry.Vector.Rasterize(scale, mipmaps: true);
+        using var raster = vector.Rasterize(scale, mipmaps: true);
         Put(entry, raster);
     }
 
@@ -230,7 +226,6 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
         public readonly Texture Texture = texture;
         public string Key => Texture.Key;
         public bool IsVector => Texture.SvgPath is not null;
-        public VectorImage? Vector;
         public Texture2D? Gpu;
         public RasterJob? Pending;
         public float Scale;
@@ -244,8 +239,6 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
         {
             if (Gpu is { } t) RL.UnloadTexture(t);
             Gpu = null;
-            Vector?.Dispose();
-            Vector = null;
         }
     }
 }

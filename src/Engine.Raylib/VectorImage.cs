@@ -11,7 +11,6 @@ public sealed class VectorImage : IDisposable
 
     private readonly SKSvg svg;
     private readonly SKPicture picture;
-    private bool disposed;
 
     private VectorImage(SKSvg svg, SKPicture picture)
     {
@@ -103,10 +102,5 @@ public sealed class VectorImage : IDisposable
         return raster;
     }
 
-    public void Dispose()
-    {
-        if (disposed) return;
-        disposed = true;
-        svg.Dispose();
-    }
+    public void Dispose() => svg.Dispose();
 }

@@ -37,7 +37,7 @@ public sealed class FrameStats : IRuntimeSystem
     public void MarkLevelStart(string name)
     {
         double now = wall.Elapsed.TotalSeconds;
-        levelStarts.Add(new LevelStart(name, now, Environment.WorkingSet));
+        levelStarts.Add(new LevelStart(name, now, Environment.WorkingSet, GC.GetTotalMemory(false)));
         settledAfter = now + SettleSeconds;
     }
 
@@ -104,6 +104,7 @@ public sealed class FrameStats : IRuntimeSystem
         json.WriteNumber("allocatedBytesPerFrame", Round(PerFrame(allocated, frames)));
         json.WriteNumber("peakWorkingSetMB", Round(process.PeakWorkingSet64 / 1048576.0));
         json.WriteNumber("workingSetMB", Round(process.WorkingSet64 / 1048576.0));
+        json.WriteNumber("managedHeapMB", Round(GC.GetTotalMemory(false) / 1048576.0));
         json.WriteStartObject("steady");
         json.WriteNumber("frames", steadyFrames);
         json.WriteNumber("mainThreadCpuMsPerFrame", Round(PerFrame(steadyMainCpu.TotalMilliseconds, steadyFrames)));
@@ -118,6 +119,7 @@ public sealed class FrameStats : IRuntimeSystem
             json.WriteNumber("atSeconds", Round(start.AtSeconds));
             json.WriteNumber("worstFrameMs", Round(start.WorstFrameMs));
             json.WriteNumber("workingSetMB", Round(start.WorkingSet / 1048576.0));
+            json.WriteNumber("managedHeapMB", Round(start.ManagedHeap / 1048576.0));
             json.WriteEndObject();
         }
         json.WriteEndArray();
@@ -128,11 +130,12 @@ public sealed class FrameStats : IRuntimeSystem
 
     private static double Round(double value) => Math.Round(value, 3);
 
-    private sealed class LevelStart(string name, double atSeconds, long workingSet)
+    private sealed class LevelStart(string name, double atSeconds, long workingSet, long managedHeap)
     {
         public string Name { get; } = name;
         public double AtSeconds { get; } = atSeconds;
         public long WorkingSet { get; } = workingSet;
+        public long ManagedHeap { get; } = managedHeap;
         public double WorstFrameMs { get; set; }
     }
 }

@@ -55,6 +55,14 @@ public sealed class RenderSystem : IRuntimeSystem
         return new TextureHold(template.Name, () => template.TextureUses(pixelsPerUnit, skeletons), Preparer);
     }
 
+    /// <summary>Has the backend keep sprites ready (and never let them go while held), at their size at scale 1 in the current view.</summary>
+    public TextureHold Hold(string name, IEnumerable<Sprite> sprites)
+    {
+        float pixelsPerUnit = CurrentView.PixelsPerUnit;
+        var uses = sprites.Select(s => new TextureUse(s.Texture, pixelsPerUnit / s.PixelsPerUnit)).ToArray();
+        return new TextureHold(name, () => uses, Preparer);
+    }
+
     internal void AddCamera(Camera camera) { if (!cameras.Contains(camera)) cameras.Add(camera); }
     internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
 

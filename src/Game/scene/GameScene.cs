@@ -40,6 +40,10 @@ public static class GameScene
         levelManager.mask = Backdrop(root, out var backdrop);
         if (backdrop is not null) levelManager.listMaskSpr.Add(backdrop);
 
+        // the scene's own art stays ready: the wrong-answer flash shows for a moment now and then
+        GameRuntime.Current.GetSystem<RenderSystem>().Hold(nameof(GameScene),
+            new[] { backdrop, levelManager.WrongEffect.GetComponent<SpriteRenderer>()?.Sprite }.OfType<Sprite>());
+
         Child(root, nameof(SoundManager)).AddComponent<SoundManager>();
         var music = Child(root, nameof(MusicManager));
         music.AddComponent<AudioSource>().Loop = true;

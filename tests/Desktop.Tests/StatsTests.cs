@@ -1,0 +1,40 @@
+using System.Text.Json;
+
+namespace Headscratch.Desktop.Tests;
+
+/// <summary>
+/// The game's own measurements in the real window (`--stats`): level starts drop no frame and an idle level
+/// allocates nothing. The bounds leave room for a busy machine: a dropped frame used to take 30 to 120 ms.
+/// </summary>
+public sealed class StatsTests(DisplayFixture x) : IClassFixture<DisplayFixture>
+{
+    /// <summary>Two frames at 60 per second and a half: anything longer is a visible hitch.</summary>
+    private const double HitchMs = 42;
+
+    private JsonElement Run(params string[] args)
+    {
+        string dir = x.NewFolder(), file = Path.Combine(dir, "stats.json");
+        using var game = GameProcess.Start(x.Display, ["--data-dir", dir, "--stats", file, .. args]);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Output);
+        Assert.Contains("[Stats]", game.Output);
+        return JsonDocument.Parse(File.ReadAllText(file)).RootElement;
+    }
+
+    [Fact]
+    public void LevelStartsDropNoFrameTheFirstVisitIncluded()
+    {
+        var stats = Run("--tour", "2");
+        var starts = stats.GetProperty("levelStarts").EnumerateArray().ToList();
+        Assert.Equal(["BiggestNumber", "HiddenMouse"], starts.Select(s => s.GetProperty("level").GetString()));
+        Assert.All(starts, s => Assert.InRange(s.GetProperty("worstFrameMs").GetDouble(), 1, HitchMs));
+        Assert.InRange(stats.GetProperty("medianFrameMs").GetDouble(), 15, 18.5); // paced at 60 per second
+    }
+
+    [Fact]
+    public void AnIdleLevelAllocatesNothing()
+    {
+        var steady = Run("--quit-after", "6").GetProperty("steady");
+        Assert.True(steady.GetProperty("frames").GetInt64() > 60, steady.ToString());
+        Assert.Equal(0, steady.GetProperty("allocatedBytesPerFrame").GetDouble());
+    }
+}
