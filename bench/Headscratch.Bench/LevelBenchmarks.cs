@@ -47,7 +47,7 @@ public class LevelBenchmarks
     }
 
     [Benchmark]
-    public IReadOnlyList<TextureUse> ListArt() => template.TextureUses(192f, host.Runtime.GetSystem<SkeletonLibrary>());
+    public IReadOnlyList<TextureUse> ListArt() => template.TextureUses(host.Runtime.GetSystem<SkeletonLibrary>());
 
     [Benchmark]
     public long RasterizeArt()
@@ -56,7 +56,7 @@ public class LevelBenchmarks
         foreach (var use in art)
         {
             using var vector = VectorArt.Read(VectorArt.FileOf(host.Runtime.ContentRoot, use.Texture), use.Texture);
-            using var raster = vector?.Rasterize(use.Scale, mipmaps: true);
+            using var raster = vector?.Rasterize(192f / use.TexelsPerUnit, mipmaps: true); // a 1080x1920 frame
             bytes += raster?.ByteCount ?? 0;
         }
         return bytes;

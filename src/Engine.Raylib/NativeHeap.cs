@@ -6,23 +6,17 @@ namespace Headscratch.Engine.Raylib;
 /// glibc's allocator raises the size from which it maps blocks of their own each time such a block is freed, so
 /// after the first rasters and textures are let go the next ones come from the heap, whose freed middle is never
 /// given back: the process grew by some 70 MB over a dozen levels. A fixed threshold keeps every large block
-/// mapped on its own, returned to the system when freed. Two arenas instead of one per busy thread (the software
-/// renderer alone starts several) keep small freed blocks from scattering over many heaps.
+/// mapped on its own, returned to the system when freed.
 /// </summary>
 internal static partial class NativeHeap
 {
-    private const int MmapThresholdOption = -3, ArenaMaxOption = -8; // M_MMAP_THRESHOLD, M_ARENA_MAX
+    private const int MmapThresholdOption = -3; // M_MMAP_THRESHOLD
     public const int LargeBlockBytes = 256 * 1024;
-    public const int Arenas = 2;
 
     public static void ReturnLargeBlocks()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            mallopt(MmapThresholdOption, LargeBlockBytes);
-            mallopt(ArenaMaxOption, Arenas);
-        }
+        try { mallopt(MmapThresholdOption, LargeBlockBytes); }
         catch (EntryPointNotFoundException) { } // not glibc: its own allocator, its own rules
     }
 

@@ -55,8 +55,9 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
         opened = true;
         // preloaded levels hand their art to the textures from now on, before the first frame
-        textures = new SpriteTextures(GameRuntime.Current.ContentRoot);
-        GameRuntime.Current.GetSystem<RenderSystem>().Preparer = textures;
+        var render = GameRuntime.Current.GetSystem<RenderSystem>();
+        textures = new SpriteTextures(GameRuntime.Current.ContentRoot, render);
+        render.Preparer = textures;
         HasAudio = AudioDevice.Open();
         Frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         return true;

@@ -26,9 +26,14 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
     private readonly List<Texture2D> retired = new();
     private readonly RasterWorker worker = new();
     private readonly string contentRoot;
+    private readonly RenderSystem render;
     private long frame;
 
-    public SpriteTextures(string contentRoot) => this.contentRoot = contentRoot;
+    public SpriteTextures(string contentRoot, RenderSystem render)
+    {
+        this.contentRoot = contentRoot;
+        this.render = render;
+    }
 
     /// <summary>Textures on the GPU now.</summary>
     public int Count => entries.Count;
@@ -116,6 +121,7 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
         while (gathered.TryDequeue(out var item))
         {
             var (hold, uses) = item;
+            float pixelsPerUnit = render.CurrentView.PixelsPerUnit; // the frame's size is known by now
             if (!holds.ContainsKey(hold)) continue; // released meanwhile
             var held = holds[hold] = new List<Entry>(uses.Count);
             foreach (var use in uses)
@@ -123,10 +129,11 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
                 var entry = EntryOf(use.Texture);
                 entry.Holds++;
                 held.Add(entry);
-                if (!entry.IsVector || entry.Failed) continue;
-                bool drawnLargeEnough = entry.Gpu is not null && !RasterScalePolicy.NeedsGrowth(entry.Scale, use.Scale);
-                bool comingLargeEnough = entry.Pending is { } job && !RasterScalePolicy.NeedsGrowth(job.Scale, use.Scale);
-                if (!drawnLargeEnough && !comingLargeEnough) Request(entry, MathF.Max(use.Scale, entry.Pending?.Scale ?? 0));
+                if (!entry.IsVector || entry.Failed || !(use.TexelsPerUnit > 0)) continue;
+                float scale = pixelsPerUnit / use.TexelsPerUnit;
+                bool drawnLargeEnough = entry.Gpu is not null && !RasterScalePolicy.NeedsGrowth(entry.Scale, scale);
+                bool comingLargeEnough = entry.Pending is { } job && !RasterScalePolicy.NeedsGrowth(job.Scale, scale);
+                if (!drawnLargeEnough && !comingLargeEnough) Request(entry, MathF.Max(scale, entry.Pending?.Scale ?? 0));
             }
         }
     }

@@ -47,19 +47,17 @@ public sealed class RenderSystem : IRuntimeSystem
 
     public CameraView CurrentView => MainCamera?.View ?? CameraView.Default(FrameWidth, FrameHeight);
 
-    /// <summary>Has the backend make the textures of an instance of <paramref name="template"/> ready before it is built, at the current view's scale.</summary>
+    /// <summary>Has the backend make the textures of an instance of <paramref name="template"/> ready before it is built.</summary>
     public TextureHold Hold(SceneTemplate template)
     {
-        float pixelsPerUnit = CurrentView.PixelsPerUnit;
         var skeletons = runtime.GetSystem<SkeletonLibrary>();
-        return new TextureHold(template.Name, () => template.TextureUses(pixelsPerUnit, skeletons), Preparer);
+        return new TextureHold(template.Name, () => template.TextureUses(skeletons), Preparer);
     }
 
-    /// <summary>Has the backend keep sprites ready (and never let them go while held), at their size at scale 1 in the current view.</summary>
+    /// <summary>Has the backend keep sprites ready (and never let them go while held), at their size at scale 1.</summary>
     public TextureHold Hold(string name, IEnumerable<Sprite> sprites)
     {
-        float pixelsPerUnit = CurrentView.PixelsPerUnit;
-        var uses = sprites.Select(s => new TextureUse(s.Texture, pixelsPerUnit / s.PixelsPerUnit)).ToArray();
+        var uses = sprites.Select(s => new TextureUse(s.Texture, s.PixelsPerUnit)).ToArray();
         return new TextureHold(name, () => uses, Preparer);
     }
 

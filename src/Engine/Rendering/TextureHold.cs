@@ -1,7 +1,10 @@
 namespace Headscratch.Engine;
 
-/// <summary>A texture about to be drawn, and the window pixels per texture pixel it will be drawn at.</summary>
-public readonly record struct TextureUse(Texture Texture, float Scale);
+/// <summary>
+/// A texture about to be drawn, and how many of its pixels will cover one world unit: the backend draws it at
+/// the view's window pixels per unit divided by that.
+/// </summary>
+public readonly record struct TextureUse(Texture Texture, float TexelsPerUnit);
 
 /// <summary>What a backend does with textures about to be shown: makes them ready away from the frame, keeps them while held.</summary>
 public interface ITexturePreparer

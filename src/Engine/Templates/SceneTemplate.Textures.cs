@@ -3,11 +3,11 @@ namespace Headscratch.Engine;
 public sealed partial class SceneTemplate
 {
     /// <summary>
-    /// The textures an instance shows: the sprites its fields name and the attachments of its skeletons, each at
-    /// the window pixels per texture pixel it is drawn at under a view of <paramref name="pixelsPerUnit"/> (its
-    /// objects' authored scales, and never less than scale 1, as the backend rasterizes). Safe on any thread.
+    /// The textures an instance shows: the sprites its fields name and the attachments of its skeletons, each with
+    /// the texture pixels a world unit of it will hold (its objects' authored scales taken in, but never below
+    /// scale 1, as the backend rasterizes). Safe on any thread.
     /// </summary>
-    public IReadOnlyList<TextureUse> TextureUses(float pixelsPerUnit, SkeletonLibrary skeletons)
+    public IReadOnlyList<TextureUse> TextureUses(SkeletonLibrary skeletons)
     {
         var uses = new List<TextureUse>();
         var values = new List<object>();
@@ -17,7 +17,7 @@ public sealed partial class SceneTemplate
             var plan = objects[i];
             float own = MathF.Max(MathF.Abs(plan.Scale.X), MathF.Abs(plan.Scale.Y));
             scales[i] = own * (plan.Parent >= 0 ? scales[plan.Parent] : 1f);
-            float shown = pixelsPerUnit * MathF.Max(1f, scales[i]);
+            float shown = MathF.Max(1f, scales[i]);
             foreach (var component in plan.Components)
                 foreach (var field in component.Fields)
                 {
@@ -25,7 +25,7 @@ public sealed partial class SceneTemplate
                     field.Value.CollectShared(values);
                     foreach (var value in values)
                     {
-                        if (value is Sprite sprite) uses.Add(new TextureUse(sprite.Texture, shown / sprite.PixelsPerUnit));
+                        if (value is Sprite sprite) uses.Add(new TextureUse(sprite.Texture, sprite.PixelsPerUnit / shown));
                         else if (value is string path && field.Field == SkeletonRenderer.SkeletonDataAssetField)
                             AddAttachments(uses, skeletons, path, shown);
                     }
@@ -44,7 +44,7 @@ public sealed partial class SceneTemplate
                 if (skeletons.SpriteFor(attachment.Sprite) is { } sprite)
                 {
                     float scale = MathF.Max(MathF.Abs(attachment.ScaleX), MathF.Abs(attachment.ScaleY));
-                    uses.Add(new TextureUse(sprite.Texture, shown * scale / sprite.PixelsPerUnit));
+                    uses.Add(new TextureUse(sprite.Texture, sprite.PixelsPerUnit / (shown * scale)));
                 }
     }
 }

@@ -27,11 +27,11 @@ public class TemplateTextureTests
     public void Sprites_and_skeleton_attachments_come_at_the_scale_they_are_drawn_at()
     {
         using var f = new SkeletonFixture();
-        var uses = Read(f).TextureUses(192f, f.Host.Runtime.GetSystem<SkeletonLibrary>());
-        // 192 window pixels a unit, 100 texture pixels a unit; never below the object's scale 1, as rasters are made; the larger side of an attachment's scale counts
+        var uses = Read(f).TextureUses(f.Host.Runtime.GetSystem<SkeletonLibrary>());
+        // 100 texture pixels a unit at scale 1; never below the object's scale 1, as rasters are made; the larger side of an attachment's scale counts
         Assert.Equal(
-            [("Sprites/body.svg", 1.92f), ("Sprites/wing.svg", 5.76f), ("Sprites/body.svg", 1.92f), ("Sprites/wing.svg", 1.92f), ("Sprites/wing.svg", 1.92f)],
-            uses.Select(u => (u.Texture.Key, MathF.Round(u.Scale, 3))));
+            [("Sprites/body.svg", 100f), ("Sprites/wing.svg", 33.333f), ("Sprites/body.svg", 100f), ("Sprites/wing.svg", 100f), ("Sprites/wing.svg", 100f)],
+            uses.Select(u => (u.Texture.Key, MathF.Round(u.TexelsPerUnit, 3))));
     }
 
     [Fact]
