@@ -15,7 +15,7 @@ namespace Headscratch.Engine.Raylib;
 /// </summary>
 internal sealed class SpriteTextures : ITexturePreparer, IDisposable
 {
-    public const int UnusedFramesBeforeRelease = 120;
+    public const int UnusedFramesBeforeRelease = 60;
     public const long UploadBytesPerFrame = 6 << 20;
 
     private readonly Dictionary<string, Entry> entries = new();
