@@ -55,7 +55,7 @@ public class LevelBenchmarks
         long bytes = 0;
         foreach (var use in art)
         {
-            using var vector = VectorArt.Read(VectorArt.FileOf(host.Runtime.ContentRoot, use.Texture), use.Texture);
+            using var vector = VectorArt.Read(host.Runtime.ContentRoot, use.Texture);
             using var raster = vector?.Rasterize(192f / use.TexelsPerUnit, mipmaps: true); // a 1080x1920 frame
             bytes += raster?.ByteCount ?? 0;
         }

@@ -92,13 +92,24 @@ public class SaveBenchmarks
     [Benchmark(Baseline = true), BenchmarkCategory("SaveFile")]
     public void Reference_SaveFile() => AtomicFile.WriteAllBytes(referencePath, ReferenceFormatter.Serialize(referenceGraph));
 
-    /// <summary>DataManager.Save(): the catalogue into the record, encoding, the atomic file write and the log lines.</summary>
+    /// <summary>What a save costs the frame: DataManager.Save() puts the catalogue into the record, encodes it and queues the write.</summary>
     [Benchmark, BenchmarkCategory("SaveFile")]
     public void Ours_DataManagerSave() => manager.Save();
+
+    /// <summary>The save until it is on disk: the queued atomic file write, flushed, and its answer.</summary>
+    [Benchmark, BenchmarkCategory("SaveFile")]
+    public void Ours_DataManagerSave_OnDisk()
+    {
+        manager.Save();
+        FileExtend.WaitForWrites();
+    }
 
     [Benchmark(Baseline = true), BenchmarkCategory("LoadFile")]
     public RefGameData Reference_LoadFile() => ReferenceFormatter.Deserialize(File.ReadAllBytes(referencePath));
 
     [Benchmark, BenchmarkCategory("LoadFile")]
     public GameData? Ours_LoadData() => FileExtend.LoadData<GameData>(DataManager.SaveFileName);
+
+    [IterationCleanup(Targets = [nameof(Ours_DataManagerSave)])]
+    public void WritesOnDisk() => FileExtend.WaitForWrites();
 }

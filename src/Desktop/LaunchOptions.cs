@@ -1,4 +1,5 @@
 using System.Globalization;
+using Headscratch.Game;
 
 namespace Headscratch.Desktop;
 
@@ -7,7 +8,29 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
-        "                   [--headless] [--preview LEVEL.json] [--stats FILE]";
+        "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--remote-config FILE|URL]\n" +
+        "                   [--stats FILE] [--help]";
+
+    /// <summary>What --help prints.</summary>
+    public const string Help = Usage + "\n\n" +
+        "  --data-dir DIR        where the save, settings, log and window placement live\n" +
+        "                        (default: the per-user application data folder \"Headscratch\")\n" +
+        "  --content DIR         the content folder (default: \"content\" beside the program, else the nearest one\n" +
+        "                        above the working directory)\n" +
+        "  --window WxH          the window's size for this run, 90 to 16384 pixels a side\n" +
+        "                        (default: as it was left, or the largest 9:16 window up to 540x960 that fits the screen)\n" +
+        "  --screenshot FILE     save the frame as PNG after the first frames (or at --quit-after) and quit\n" +
+        "  --quit-after SECONDS  quit after that much real time\n" +
+        "  --headless            run the game without a window\n" +
+        "  --preview LEVEL.json  a designer's live preview of one level template\n" +
+        "  --ads MODE            the simulated ad network: fill (default), nofill, fail, slow or off\n" +
+        "  --remote-config FILE|URL\n" +
+        "                        the remote configuration to fetch instead of remote-config.json in the data folder\n" +
+        "  --stats FILE          write the run's frame statistics to FILE (JSON) at quit\n" +
+        "  --help                print this and exit\n\n" +
+        "F11 toggles fullscreen. Exit codes: 0 done, 1 the game could not run, 2 a bad command line.";
+
+    public bool ShowHelp { get; init; }
 
     public bool Headless { get; init; }
     public string? DataDir { get; init; }
@@ -16,6 +39,8 @@ public sealed record LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? PreviewPath { get; init; }
+    public AdNetworkMode Ads { get; init; } = AdNetworkMode.Fill;
+    public string? RemoteConfig { get; init; }
 
     /// <summary>A JSON file the run's frame statistics are written to at quit.</summary>
     public string? StatsPath { get; init; }
@@ -31,6 +56,7 @@ public sealed record LaunchOptions
             string arg = args[i];
             options = arg switch
             {
+                "--help" or "-h" => options with { ShowHelp = true },
                 "--headless" => options with { Headless = true },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
                 "--content" => options with { ContentDir = Value(args, ref i) },
@@ -38,6 +64,8 @@ public sealed record LaunchOptions
                 "--window" => options with { WindowSize = Size(Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--preview" => options with { PreviewPath = Value(args, ref i) },
+                "--ads" => options with { Ads = AdMode(Value(args, ref i)) },
+                "--remote-config" => options with { RemoteConfig = Value(args, ref i) },
                 "--stats" => options with { StatsPath = Value(args, ref i) },
                 "--tour" => options with { TourLevels = Count(Value(args, ref i)) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
@@ -53,6 +81,9 @@ public sealed record LaunchOptions
         if (i + 1 >= args.Length || args[i + 1].Length == 0) throw new ArgumentException($"{args[i]} needs a value");
         return args[++i];
     }
+
+    private static AdNetworkMode AdMode(string text)
+        => AdNetworkModes.Parse(text) ?? throw new ArgumentException($"--ads needs fill, nofill, fail, slow or off, not \"{text}\"");
 
     private static double Seconds(string text)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)

@@ -20,6 +20,7 @@ public sealed class LevelPreview : Component
     private float nextCheck;
     private SceneObject? shown;
     private SceneObject? error;
+    private Canvas? panelCanvas;
     private readonly List<(ScratchCard Card, float Reported)> scratchCards = new();
 
     /// <summary>Builds the preview scene: a camera and the previewed template.</summary>
@@ -42,19 +43,19 @@ public sealed class LevelPreview : Component
         return null;
     }
 
+    protected override void OnEnable() => GameRuntime.Current.GetSystem<InputSystem>().PressChanged += ReportPress;
+    protected override void OnDisable() => GameRuntime.Current.GetSystem<InputSystem>().PressChanged -= ReportPress;
+
+    private static void ReportPress(bool pressed)
+    {
+        var input = GameRuntime.Current.GetSystem<InputSystem>();
+        var at = input.WorldPosition;
+        if (pressed) Log.Info($"[Preview] pressed {PanelPreview.PressedElement() ?? input.PressTarget?.Name ?? "nothing"} at ({at.X:0.00}, {at.Y:0.00})");
+        else Log.Info($"[Preview] released at ({at.X:0.00}, {at.Y:0.00})");
+    }
+
     protected override void Update()
     {
-        if (Input.PointerPressedThisFrame)
-        {
-            var target = GameRuntime.Current.GetSystem<InputSystem>().PressTarget;
-            var at = Input.PointerWorldPosition;
-            Log.Info($"[Preview] pressed {(target is null ? "nothing" : target.Name)} at ({at.X:0.00}, {at.Y:0.00})");
-        }
-        if (Input.PointerReleasedThisFrame)
-        {
-            var at = Input.PointerWorldPosition;
-            Log.Info($"[Preview] released at ({at.X:0.00}, {at.Y:0.00})");
-        }
         ReportScratching();
         if (Time.RealTime < nextCheck) return;
         nextCheck = Time.RealTime + CheckEverySeconds;
@@ -93,6 +94,7 @@ public sealed class LevelPreview : Component
         {
             var template = TemplateFile.Read(file);
             shown = template.Instantiate();
+            if (PanelPreview.IsPanel(shown)) PanelPreview.Mount(shown, ref panelCanvas);
             scratchCards.Clear();
             foreach (var card in shown.GetComponentsInChildren<ScratchCard>(includeInactive: true)) scratchCards.Add((card, card.EraseProgress));
             Destroy(error);

@@ -15,22 +15,61 @@ catch (ArgumentException e)
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 2;
 }
+if (options.ShowHelp)
+{
+    Console.WriteLine(LaunchOptions.Help);
+    return 0;
+}
 
-var window = options.Headless ? null : new RaylibPlatform(WindowOptionsFrom(options));
 // a previewed template brings its own content folder unless one is given
-string? content = options.ContentDir ?? (options.PreviewPath is { } file ? LevelPreview.ContentFolderOf(file) : null);
-using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), options.DataDir, content);
+string content = Path.GetFullPath(options.ContentDir
+    ?? (options.PreviewPath is { } file ? LevelPreview.ContentFolderOf(file) : null)
+    ?? GameHost.DefaultContentRoot());
+if (!Directory.Exists(content))
+{
+    Console.Error.WriteLine(options.ContentDir is null
+        ? $"no content folder: {content} does not exist and none was found above the working directory; name one with --content DIR"
+        : $"the content folder {content} does not exist");
+    return 2;
+}
+
+// the data folder is checked and taken before anything is written into it
+string dataFolder;
+try
+{
+    dataFolder = DataFolder.Resolve(options.DataDir);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+{
+    Console.Error.WriteLine($"the data folder {options.DataDir} cannot be used: {e.Message}");
+    return 1;
+}
+using var dataLock = DataFolderLock.TryTake(dataFolder, out string lockProblem);
+if (dataLock is null)
+{
+    Console.Error.WriteLine(lockProblem);
+    return 1;
+}
+
+var window = options.Headless ? null : new RaylibPlatform(WindowOptionsFrom(options, dataFolder));
+using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), dataFolder, content);
 // Ctrl+C and a polite kill end the game like the close button: the quit notification runs and the game saves
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
 Log.Info($"[Headscratch] {Application.Version} started, data folder {host.Runtime.DataFolder}");
-if (window is not null && !window.Open()) return 1;
+if (window is not null)
+{
+    if (!window.Open()) return 1;
+    host.Runtime.Device = window.Device;
+    window.FocusChanged += host.NotifyFocus;
+    window.MinimisedChanged += host.NotifyPause;
+}
 var stats = options.StatsPath is null ? null : StatsRecording.Start(host.Runtime);
 
 if (options.PreviewPath is { } preview)
     LevelPreview.Build(preview);
 else
-    GameScene.Build();
+    GameScene.Build(options.Ads, options.RemoteConfig);
 if (options.TourLevels is { } tour) LevelTour.Add(tour);
 host.Run(options.QuitAfterSeconds);
 if (stats is not null) StatsRecording.Write(stats, options.StatsPath!);
@@ -49,10 +88,10 @@ void RequestQuit(PosixSignalContext context)
     host.Runtime.MainThread.Enqueue(Application.Quit);
 }
 
-static WindowOptions WindowOptionsFrom(LaunchOptions options) => new()
+static WindowOptions WindowOptionsFrom(LaunchOptions options, string dataFolder) => new()
 {
-    Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
-    Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
+    Size = options.WindowSize,
+    PlacementFile = Path.Combine(dataFolder, WindowPlacement.FileName),
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotAtSeconds = options.QuitAfterSeconds,
 };

@@ -53,7 +53,33 @@ internal sealed class DrawListPainter : IDisposable
         finally { stencil.End(); }
     }
 
-    private void Draw(in DrawCommand command, DrawList list, Vector2 offset)
+    /// <summary>The interface, above the world: each command clipped to its rectangle (scroll viewports) inside the frame.</summary>
+    public void DrawCanvas(CanvasDrawList list, Letterbox frame)
+    {
+        var offset = new Vector2(frame.X, frame.Y);
+        var clip = new ScissorState(frame);
+        try
+        {
+            foreach (ref readonly var command in list.Commands)
+            {
+                try
+                {
+                    if (!clip.Use(command)) continue;
+                    Draw(command, null, offset);
+                }
+                catch (Exception e)
+                {
+                    Report(command, e);
+                }
+            }
+        }
+        finally { clip.Reset(); }
+    }
+
+    /// <summary>The measure of interface text with the window's font.</summary>
+    public ITextMeasurer TextMeasurer => text;
+
+    private void Draw(in DrawCommand command, DrawList? list, Vector2 offset)
     {
         switch (command.Kind)
         {
@@ -61,12 +87,12 @@ internal sealed class DrawListPainter : IDisposable
             case DrawKind.ScratchCover:
                 DrawQuad(command, offset);
                 break;
-            case DrawKind.Line:
+            case DrawKind.Line when list is not null:
                 DrawLine(command, list.PointsOf(command), offset);
                 break;
             case DrawKind.Text when command.Text is { } s:
                 text.Draw(s, command.FontSize, command.Anchor, command.TextTransform * Matrix3x2.CreateTranslation(offset),
-                    Painter.Premultiply(command.Color));
+                    Painter.Premultiply(command.Color), command.WrapWidth, command.LineSpacing);
                 break;
         }
     }
@@ -87,9 +113,17 @@ internal sealed class DrawListPainter : IDisposable
 
     private void DrawQuad(in DrawCommand c, Vector2 offset)
     {
-        if (c.Texture is not { } texture || c.Color.A <= 0) return;
+        if (c.Color.A <= 0) return;
         var q = c.Quad;
-        if (textures.Get(texture, RasterScalePolicy.WantedScale(q, c.Source, c.Owner)) is not { } gpu) return;
+        if (c.Texture is not { } texture)
+        {
+            // an interface rectangle of plain colour
+            Painter.Quad(Raylib_cs.Rlgl.GetTextureIdDefault(), q.TopLeft + offset, q.TopRight + offset, q.BottomRight + offset,
+                q.BottomLeft + offset, new Vector4(0, 0, 1, 1), Painter.Premultiply(c.Color));
+            return;
+        }
+        float wanted = c.RasterScale > 0 ? c.RasterScale : RasterScalePolicy.WantedScale(q, c.Source, c.Owner);
+        if (textures.Get(texture, wanted) is not { } gpu) return;
         var uv = Painter.UvOf(texture, c.Source);
         var tint = Painter.Premultiply(c.Color);
         if (c.Kind == DrawKind.ScratchCover && c.Erase is { } erase)

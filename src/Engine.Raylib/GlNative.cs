@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 
 namespace Headscratch.Engine.Raylib;
 
-/// <summary>The few OpenGL 1.x calls raylib does not wrap: the stencil buffer that sprite masks use.</summary>
-internal static partial class GlNative
+/// <summary>The few OpenGL calls raylib does not wrap: the stencil buffer that sprite masks use, and what the driver says of itself.</summary>
+internal static unsafe partial class GlNative
 {
     private const string Library = "opengl";
 
@@ -13,7 +13,7 @@ internal static partial class GlNative
     public const int Always = 0x0207, Equal = 0x0202, NotEqual = 0x0205;
     public const int Keep = 0x1E00, Replace = 0x1E01;
     public const int StencilBits = 0x0D57;
-    public const int Renderer = 0x1F01;
+    public const int Vendor = 0x1F00, Renderer = 0x1F01, Version = 0x1F02;
 
     static GlNative() => NativeLibrary.SetDllImportResolver(typeof(GlNative).Assembly, Resolve);
 
@@ -35,17 +35,27 @@ internal static partial class GlNative
     [LibraryImport(Library, EntryPoint = "glStencilMask")] public static partial void StencilMask(uint mask);
     [LibraryImport(Library, EntryPoint = "glClearStencil")] public static partial void ClearStencil(int value);
     [LibraryImport(Library, EntryPoint = "glClear")] public static partial void Clear(int mask);
+    [LibraryImport(Library, EntryPoint = "glGetString")] private static partial nint GetStringPointer(int name);
+    [LibraryImport(Library, EntryPoint = "glGetError")] public static partial int GetError();
     [LibraryImport(Library, EntryPoint = "glGetIntegerv")] public static unsafe partial void GetIntegerv(int name, int* value);
-
-    [LibraryImport(Library, EntryPoint = "glGetString")] public static partial nint GetString(int name);
-
-    /// <summary>The text of a glGetString name, empty when there is none.</summary>
-    public static string GetText(int name) => System.Runtime.InteropServices.Marshal.PtrToStringUTF8(GetString(name)) ?? "";
 
     public static unsafe int GetInteger(int name)
     {
         int value = 0;
         GetIntegerv(name, &value);
         return value;
+    }
+
+    /// <summary>One of the driver's texts (<see cref="Vendor"/>, <see cref="Renderer"/>, <see cref="Version"/>); "" when it gives none.</summary>
+    public static string GetString(int name) => Marshal.PtrToStringUTF8(GetStringPointer(name)) ?? "";
+
+    /// <summary>A function of the driver's that is looked up at run time (GLX on Linux); 0 when there is none.</summary>
+    public static nint ProcAddress(string name)
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)
+            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var lookup)) return 0;
+        nint text = Marshal.StringToCoTaskMemUTF8(name);
+        try { return ((delegate* unmanaged[Cdecl]<nint, nint>)lookup)(text); }
+        finally { Marshal.FreeCoTaskMem(text); }
     }
 }

@@ -9,7 +9,7 @@ internal static unsafe class GpuTexture
     /// <summary>Uploads a raster and the mipmaps below it, so that sprites drawn smaller than their raster stay smooth.</summary>
     public static Texture2D Upload(RasterImage raster)
     {
-        var image = new Image { Data = (void*)raster.Data, Width = raster.Width, Height = raster.Height, Mipmaps = raster.MipLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = new Raylib_cs.Image { Data = (void*)raster.Data, Width = raster.Width, Height = raster.Height, Mipmaps = raster.MipLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
         var texture = RL.LoadTextureFromImage(image);
         RL.SetTextureFilter(texture, raster.MipLevels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
@@ -23,7 +23,7 @@ internal static unsafe class GpuTexture
         Texture2D texture;
         fixed (byte* pixels = zeros)
         {
-            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = format };
+            var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = format };
             texture = RL.LoadTextureFromImage(image);
         }
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -9,11 +9,17 @@ namespace Headscratch.Engine.Raylib;
 /// </summary>
 internal static class KeyFeed
 {
-    public static void Feed(GameRuntime runtime)
+    /// <summary>Feeds the presses; returns how many of them were F11, the window's own key.</summary>
+    public static int Feed(GameRuntime runtime)
     {
         var keyboard = runtime.GetSystem<KeyboardSystem>();
+        int f11 = 0;
         for (int pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
-            keyboard.Feed(EngineKey((KeyboardKey)pressed));
+        {
+            if ((KeyboardKey)pressed == KeyboardKey.F11) f11++;
+            else keyboard.Feed(EngineKey((KeyboardKey)pressed));
+        }
+        return f11;
     }
 
     private static Key EngineKey(KeyboardKey key) => key switch
@@ -22,6 +28,7 @@ internal static class KeyFeed
         KeyboardKey.Escape => Key.Escape,
         KeyboardKey.Space => Key.Space,
         KeyboardKey.N => Key.N,
+        KeyboardKey.Backspace => Key.Backspace,
         _ => Key.None,
     };
 }

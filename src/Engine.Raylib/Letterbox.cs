@@ -28,6 +28,10 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
         return new Letterbox((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
     }
 
+    /// <summary>Whether a window point is on the frame rather than its bars.</summary>
+    public bool Contains(System.Numerics.Vector2 window)
+        => window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
+
     /// <summary>A window point in frame pixels; both start at their top-left corner, y down.</summary>
     public System.Numerics.Vector2 WindowToFrame(System.Numerics.Vector2 window) => new(window.X - X, window.Y - Y);
 }

@@ -48,7 +48,7 @@ internal sealed class RasterWorker : IDisposable
 }
 
 /// <summary>A raster of one texture's art at one scale, read, parsed and drawn on the worker thread.</summary>
-internal sealed class RasterJob(string key, string? file, Texture texture, float scale)
+internal sealed class RasterJob(string key, string contentRoot, Texture texture, float scale)
 {
     private readonly ManualResetEventSlim done = new();
 
@@ -65,7 +65,7 @@ internal sealed class RasterJob(string key, string? file, Texture texture, float
     {
         try
         {
-            using var vector = VectorArt.Read(file, texture);
+            using var vector = VectorArt.Read(contentRoot, texture);
             Raster = vector?.Rasterize(Scale, mipmaps: true);
             _ = Raster?.IsOpaque; // worked out here rather than on the main thread
         }

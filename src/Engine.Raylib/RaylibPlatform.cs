@@ -13,21 +13,37 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Frames drawn before a screenshot that has no time of its own.</summary>
     public const int ScreenshotFrame = 10;
 
+    /// <summary>Frames a second while the window is minimised: the game goes on, lightly, and nothing is drawn.</summary>
+    public const int MinimisedFrameRate = 10;
+
     private static readonly RlColor BarColor = new(0, 0, 0, 255);
 
     private readonly WindowOptions options;
     private readonly FrameTiming timing = new();
+    private readonly PointerFeed pointer = new();
+    private readonly FramePulse pulse = new();
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
     private SpriteTextures? textures;
     private RaylibAudioBackend? audio;
+    private WindowPlacement windowed;
+    private DesktopDevicePort? device;
     private long framesDrawn;
-    private bool opened, screenshotTaken, closeAfterScreenshot;
+    private bool opened, screenshotTaken, closeAfterScreenshot, focused, minimised;
 
     public RaylibPlatform(WindowOptions options) => this.options = options;
 
     public Letterbox Frame { get; private set; }
+
+    /// <summary>The desktop's device port; there is one once the window is open.</summary>
+    public IDevicePort Device => device ?? throw new InvalidOperationException("the window is not open");
     public bool HasAudio { get; private set; }
+
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The window was minimised (true) or brought back (false).</summary>
+    public event Action<bool>? MinimisedChanged;
 
     /// <summary>The screenshot that was asked for is on disk.</summary>
     public bool ScreenshotSaved { get; private set; }
@@ -49,15 +65,30 @@ public sealed class RaylibPlatform : IPlatform
         });
         RaylibLog.Install();
         SoftwareRenderer.LimitThreads();
-        if (!OpenWindow()) return false;
+        var remembered = options.PlacementFile is { } file && options.Size is null ? WindowPlacement.Load(file) : null;
+        var opening = options.Size ?? (remembered is { } r ? (r.Width, r.Height) : (WindowPlacement.FirstWidth, WindowPlacement.FirstHeight));
+        if (!OpenWindow(opening)) return false;
         // Esc belongs to the game (it closes the top popup); only the close button ends it
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         opened = true;
         // preloaded levels hand their art to the textures from now on, before the first frame
         var render = GameRuntime.Current.GetSystem<RenderSystem>();
         textures = new SpriteTextures(GameRuntime.Current.ContentRoot, render);
         render.Preparer = textures;
+        if (!Glfw.Attach(out string noEvents))
+            Log.Warning($"[Window] {noEvents}: a click within one frame may be missed");
+        var areas = WindowScreen.WorkAreas();
+        var place = WindowPlacement.Choose(options.Size, remembered, areas, WindowScreen.FrameEdges());
+        Log.Info($"[Window] {place.Width}x{place.Height} at ({place.X}, {place.Y}){(areas.Count > 0 ? $" on a {areas[0].Width}x{areas[0].Height} work area" : "")}");
+        WindowScreen.Place(place);
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        focused = RL.IsWindowFocused();
+        minimised = RL.IsWindowMinimized();
+        var facts = DeviceFactsReader.Read();
+        Log.Info($"[Device] {facts.Model}; {facts.SystemMemoryMB} MB memory; {facts.GraphicsName} by {facts.GraphicsVendor}, " +
+                 $"{facts.GraphicsVersion}, {facts.GraphicsMemoryMB} MB; {facts.Dpi:0} dpi");
+        device = new DesktopDevicePort(facts, () => pulse.Start(GameRuntime.Current.Clock.RealTime));
         HasAudio = AudioDevice.Open();
         Frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         return true;
@@ -67,29 +98,32 @@ public sealed class RaylibPlatform : IPlatform
     /// Opens the window with multisampling as the setting asks. "auto" opens it without, and again with it when the
     /// renderer turns out to be a graphics card (raylib only adds to its window flags, so the first one is without).
     /// </summary>
-    private bool OpenWindow()
+    private bool OpenWindow((int Width, int Height) size)
     {
         string setting = StoredSettings.GetString(Multisampling.SettingKey, Multisampling.Auto);
         bool? wanted = Multisampling.FromSetting(setting);
         if (wanted is null && !Multisampling.IsSetting(setting))
             Log.Warning($"[Window] setting {Multisampling.SettingKey} \"{setting}\" is not on, off or auto: auto is used");
-        if (!InitWindow(wanted ?? false)) return false;
-        string renderer = GlNative.GetText(GlNative.Renderer);
+        if (!InitWindow(size, wanted ?? false)) return false;
+        string renderer = GlNative.GetString(GlNative.Renderer);
         bool software = SoftwareRenderer.Is(renderer);
         bool multisample = wanted ?? !software;
         if (multisample && wanted is null)
         {
             RL.CloseWindow();
-            if (!InitWindow(multisample: true)) return false;
+            if (!InitWindow(size, multisample: true)) return false;
         }
         Log.Info($"[Window] renderer {renderer}{(software ? " (software)" : "")}, multisampling {(multisample ? "4x" : "off")}");
         return true;
     }
 
-    private bool InitWindow(bool multisample)
+    private bool InitWindow((int Width, int Height) size, bool multisample)
     {
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        // AlwaysRun: raylib would otherwise stop in its close check while the window is minimised, deaf to a
+        // quit signal and with the game never told. Hidden until it has its place.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow
+                          | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        RL.InitWindow(size.Width, size.Height, options.Title);
         if (RL.IsWindowReady()) return true;
         Log.Error("[Window] the window cannot be opened; run with --headless to play without one");
         return false;
@@ -99,21 +133,39 @@ public sealed class RaylibPlatform : IPlatform
 
     public void BeginFrame(GameRuntime runtime)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        for (int f11 = KeyFeed.Feed(runtime); f11 > 0; f11--)
         {
+            if (!RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = WindowScreen.CurrentPlacement();
             RL.ToggleBorderlessWindowed();
             Log.Info($"[Window] fullscreen {(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
         }
+        NotifyWindowState();
         var frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         var render = runtime.GetSystem<RenderSystem>();
         if (frame.Width != render.FrameWidth || frame.Height != render.FrameHeight)
             render.SetFrameSize(frame.Width, frame.Height, 96f * RL.GetWindowScaleDPI().X);
         Frame = frame;
-        PointerFeed.Feed(runtime, frame);
-        KeyFeed.Feed(runtime);
+        pointer.Feed(runtime, frame);
+        TextFeed.Feed(runtime);
         if (HasAudio && audio is null)
             runtime.GetSystem<AudioSystem>().Backend = audio = new RaylibAudioBackend(runtime.ContentRoot);
         audio?.Update();
+    }
+
+    private void NotifyWindowState()
+    {
+        if (RL.IsWindowFocused() != focused)
+        {
+            focused = !focused;
+            Log.Info($"[Window] focus {(focused ? "gained" : "lost")}");
+            FocusChanged?.Invoke(focused);
+        }
+        if (RL.IsWindowMinimized() != minimised)
+        {
+            minimised = !minimised;
+            Log.Info($"[Window] {(minimised ? "minimised" : "restored")}");
+            MinimisedChanged?.Invoke(minimised);
+        }
     }
 
     public void Render(GameRuntime runtime)
@@ -122,9 +174,18 @@ public sealed class RaylibPlatform : IPlatform
         MaskStencil.ClearWindow(BarColor);
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.BeginScissorMode(Frame.X, Frame.Y, Frame.Width, Frame.Height);
-        painter ??= new DrawListPainter(textures!, font?.Result);
-        painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, Frame);
+        var shown = Frame with { X = Frame.X + pulse.Offset(runtime.Clock.RealTime) };
+        RL.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
+        if (painter is null)
+        {
+            painter = new DrawListPainter(textures!, font?.Result);
+            if (font?.Result is not null) runtime.GetSystem<UISystem>().SetTextMeasurer(painter.TextMeasurer);
+        }
+        if (!minimised)
+        {
+            painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, shown);
+            if (runtime.TryGetSystem<UISystem>(out var ui) && ui is not null) painter.DrawCanvas(ui.DrawList, shown);
+        }
         RL.EndScissorMode();
         RL.EndBlendMode();
         TakeScreenshotIfDue(runtime);
@@ -148,6 +209,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         // a sleep, not raylib's wait (which spins on the clock); input was polled as the last frame was shown
         int rate = GameRuntime.HasCurrent ? GameRuntime.Current.TargetFrameRate : 60;
+        if (minimised) rate = Math.Min(rate <= 0 ? MinimisedFrameRate : rate, MinimisedFrameRate);
         FramePacer.Wait(rate);
         return timing.NextDelta(rate);
     }
@@ -156,6 +218,8 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (!opened) return;
         opened = false;
+        if (options.PlacementFile is { } file)
+            (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? windowed : WindowScreen.CurrentPlacement()).Save(file);
         painter?.Dispose();
         painter = null;
         if (GameRuntime.HasCurrent) GameRuntime.Current.GetSystem<RenderSystem>().Preparer = null;

@@ -149,7 +149,7 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
 
     private void Request(Entry entry, float scale)
     {
-        var job = new RasterJob(entry.Key, VectorArt.FileOf(contentRoot, entry.Texture), entry.Texture, scale);
+        var job = new RasterJob(entry.Key, contentRoot, entry.Texture, scale);
         entry.Pending = job;
         worker.Raster(job);
     }
@@ -181,7 +181,7 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
     /// <summary>Art nobody prepared, drawn in this frame.</summary>
     private void TakeNow(Entry entry, float scale)
     {
-        using var vector = VectorArt.Read(VectorArt.FileOf(contentRoot, entry.Texture), entry.Texture);
+        using var vector = VectorArt.Read(contentRoot, entry.Texture);
         if (vector is null)
         {
             entry.Failed = true;

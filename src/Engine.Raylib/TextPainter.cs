@@ -8,15 +8,18 @@ namespace Headscratch.Engine.Raylib;
 /// Draws world text from the glyph atlas: laid out at the pixel size it is shown at, so it stays sharp at
 /// any window size, and placed through the command's transform (rotation and scale included).
 /// </summary>
-internal sealed class TextPainter : IDisposable
+internal sealed class TextPainter : IDisposable, ITextMeasurer
 {
+    /// <summary>Em size interface text is measured at for layout.</summary>
+    private const int MeasureEm = 64;
+
     /// <summary>Layouts not used for this many frames are forgotten.</summary>
     private const int LayoutLifetimeFrames = 120;
 
     private readonly GpuGlyphPages pages = new();
     private readonly GlyphAtlas? atlas;
     private readonly float lineHeightPerEm;
-    private readonly Dictionary<(string Text, int Size, TextAlign Align), (TextLayout Layout, long LastUsed)> layouts = new();
+    private readonly Dictionary<(string Text, int Size, TextAlign Align, int Wrap, float Spacing), (TextLayout Layout, long LastUsed)> layouts = new();
     private long frame;
 
     public TextPainter(SKTypeface? typeface)
@@ -29,15 +32,17 @@ internal sealed class TextPainter : IDisposable
 
     /// <param name="lineHeight">Line height in text pixels.</param>
     /// <param name="toWindow">From text pixels (origin at the anchor point, y down) to window pixels.</param>
-    public void Draw(string text, float lineHeight, TextAnchor anchor, in Matrix3x2 toWindow, RlColor tint)
+    /// <param name="wrapWidth">Width in text pixels at which lines wrap; 0 for none.</param>
+    /// <param name="lineSpacing">Distance between lines as a multiple of the line height; 0 counts as 1.</param>
+    public void Draw(string text, float lineHeight, TextAnchor anchor, in Matrix3x2 toWindow, RlColor tint, float wrapWidth = 0, float lineSpacing = 0)
     {
         if (atlas is null || !(lineHeight > 0) || string.IsNullOrEmpty(text)) return;
         // the size glyphs appear on screen decides the size they are rasterized at
         float onScreen = lineHeight * MathF.Sqrt(MathF.Abs(toWindow.GetDeterminant()));
         if (!(onScreen >= 0.5f)) return;
         int emPixels = GlyphAtlas.ClampSize(onScreen / lineHeightPerEm);
-        var layout = Layout(text, emPixels, AlignOf(anchor));
         float toText = lineHeight / (emPixels * lineHeightPerEm);
+        var layout = Layout(text, emPixels, AlignOf(anchor), wrapWidth > 0 ? (int)MathF.Ceiling(wrapWidth / toText) : 0, lineSpacing > 0 ? lineSpacing : 1f);
         var origin = AnchorOffset(anchor, layout.Width * toText, layout.Height * toText);
         var glyphToWindow = Matrix3x2.CreateScale(toText) * Matrix3x2.CreateTranslation(origin) * toWindow;
 
@@ -65,11 +70,20 @@ internal sealed class TextPainter : IDisposable
             if (frame - entry.LastUsed > LayoutLifetimeFrames) layouts.Remove(key);
     }
 
-    private TextLayout Layout(string text, int emPixels, TextAlign align)
+    /// <summary>The size of a block in the caller's pixels, for layout.</summary>
+    public Vector2 Measure(string text, float lineHeight, float wrapWidth, float lineSpacing)
     {
-        var key = (text, emPixels, align);
+        if (atlas is null || !(lineHeight > 0) || string.IsNullOrEmpty(text)) return Vector2.Zero;
+        float toText = lineHeight / (MeasureEm * lineHeightPerEm);
+        var layout = Layout(text, MeasureEm, TextAlign.Left, wrapWidth > 0 ? (int)MathF.Ceiling(wrapWidth / toText) : 0, lineSpacing > 0 ? lineSpacing : 1f);
+        return new Vector2(layout.Width * toText, layout.Height * toText);
+    }
+
+    private TextLayout Layout(string text, int emPixels, TextAlign align, int wrap, float spacing)
+    {
+        var key = (text, emPixels, align, wrap, spacing);
         if (!layouts.TryGetValue(key, out var entry))
-            entry = (TextLayout.Lay(atlas!.FontAt(emPixels), text, 0, align), frame);
+            entry = (TextLayout.Lay(atlas!.FontAt(emPixels), text, wrap, align, spacing), frame);
         layouts[key] = (entry.Layout, frame);
         return entry.Layout;
     }

@@ -40,12 +40,16 @@ public sealed class VectorImage : IDisposable
         if (width > 0 && height > 0 && float.IsFinite(width) && float.IsFinite(height)) (GridWidth, GridHeight) = (width, height);
     }
 
-    /// <summary>Parses SVG text; a broken or empty drawing is logged and gives null.</summary>
-    public static VectorImage? Parse(string svgText, string name)
+    /// <summary>
+    /// Parses SVG text; a broken or empty drawing, or one that breaks the rules of <see cref="SvgArtCheck"/>, is logged
+    /// and gives null. <paramref name="name"/> is the drawing's path under <paramref name="contentRoot"/>.
+    /// </summary>
+    public static VectorImage? Parse(string svgText, string name, string? contentRoot = null)
     {
         var svg = new SKSvg();
         try
         {
+            SvgArtCheck.Check(svgText, name, contentRoot);
             var picture = svg.FromSvg(svgText);
             if (picture is null || !(picture.CullRect.Width > 0) || !(picture.CullRect.Height > 0))
             {

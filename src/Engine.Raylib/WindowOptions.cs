@@ -3,11 +3,12 @@ namespace Headscratch.Engine.Raylib;
 /// <summary>How the desktop window starts, and an optional screenshot to take.</summary>
 public sealed record WindowOptions
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    /// <summary>The window's size for this run; null: as it was left, else the largest first size that fits the screen.</summary>
+    public (int Width, int Height)? Size { get; init; }
 
-    public int Width { get; init; } = DefaultWidth;
-    public int Height { get; init; } = DefaultHeight;
+    /// <summary>Where the window's size and position are remembered between runs; null: nowhere.</summary>
+    public string? PlacementFile { get; init; }
+
     public string Title { get; init; } = Application.ProductName;
 
     /// <summary>A PNG file to save the game's frame into.</summary>

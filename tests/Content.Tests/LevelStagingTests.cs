@@ -37,7 +37,7 @@ public class LevelStagingTests
 
     [Theory]
     [MemberData(nameof(ContentFolder.Stages), MemberType = typeof(ContentFolder))]
-    public void A_hint_shows_the_marker_and_in_a_drag_level_the_picture_of_the_way(string stage)
+    public void A_hint_shows_the_marker_and_the_targets_or_the_picture_of_the_way(string stage)
     {
         using var session = new LevelSession(stage);
         var level = session.Level;
@@ -46,12 +46,43 @@ public class LevelStagingTests
         session.Host.StepFrames(1);
 
         Assert.True(level.hint!.ActiveInHierarchy, $"{stage}: the hint marker is not shown");
+        if (level is LevelFind or LevelMagnifier)
+        {
+            Assert.NotEmpty(level.listTarget);
+            Assert.All(level.listTarget, t => Assert.True(
+                t.transform!.GetChild(t.transform.ChildCount - 1).SceneObject.ActiveInHierarchy, $"{stage}: {t.transform.Name} shows no hint sprite"));
+        }
+        if (level is LevelErase erase)
+            foreach (var cover in erase.mainEraseList)
+                Assert.True(cover!.Transform.GetChild(cover.Transform.ChildCount - 1).SceneObject.ActiveSelf, $"{stage}: {cover.Name} shows no hint");
+        if (level is LevelDraw draw)
+        {
+            session.Host.StepSeconds(0.3);
+            Assert.Contains(draw.hints, h => h.Color.A > 0); // the spots start blinking
+        }
         if (level is not LevelDrag drag) return;
         var picture = Assert.Single(drag.listHint);
         Assert.True(picture!.ActiveInHierarchy && picture.GetComponent<SpriteRenderer>() is not null, $"{stage}: no picture of the way");
         var start = picture.Transform.Position;
         session.Play([SolutionReplay.Drag(drag.mainDrag!.Transform.Position.X, drag.mainDrag.Transform.Position.Y, 0, 0)]);
         Assert.Equal(start, picture.Transform.Position); // it stays while the object moves
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentFolder.Stages), MemberType = typeof(ContentFolder))]
+    public void A_draw_level_has_its_drawing_surface_pencil_and_line(string stage)
+    {
+        using var session = new LevelSession(stage);
+        if (session.Level is not LevelDraw draw) return;
+
+        var surface = draw.GetComponent<ShapeDetect>();
+        Assert.True(surface is not null && surface.level == draw, $"{stage}: no drawing surface for the level");
+        Assert.Same(draw.Transform.Find("Pencil")?.SceneObject, surface.pencil); // the HUD finds it by that name
+        var line = surface.linePrefab!;
+        Assert.True(line.CompareTag(Wall.LineTag) && line.Layer != 0 && line.GetComponent<LineRenderer>() is not null
+            && line.GetComponent<EdgeCollider2D>() is { FollowLine: true, IsTrigger: true }, $"{stage}: the line template is not a tagged, triggering line on a layer of its own");
+        Assert.All(draw.hints, h => Assert.True(h.GetComponent<Collider2D>() is not null && h.SceneObject.CompareTag(ShapeDetect.HintTag), $"{stage}: {h.Name} cannot be touched"));
+        Assert.True(draw.drawObject!.Bounds.Size is { X: > 0, Y: > 0 }, $"{stage}: no reference size");
     }
 
     /// <summary>The skeletons a level plays animations on, with the names it plays.</summary>
@@ -84,6 +115,10 @@ public class LevelStagingTests
                     if (entry.isShow) yield return (entry.anim, entry.animName);
                     yield return (entry.anim, LevelCreativeOne.IdleAnimation); // restored after a failed pick
                 }
+                break;
+            case LevelTapToStop tap:
+                foreach (var anim in tap.showAnim)
+                    foreach (var name in new[] { tap.animIdle, tap.animWin, tap.animLose }) yield return (anim, name);
                 break;
             case LevelCreativeTwo reaction:
                 var display = Assert.Single(reaction.showAnim.Take(1));

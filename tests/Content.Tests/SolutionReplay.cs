@@ -15,6 +15,16 @@ internal static class SolutionReplay
 
     public static SolutionStep Wait(float seconds) => new(SolutionAction.Wait, [], seconds);
 
+    /// <summary>Carries a draggable (a magnifier) through the points, released at the last.</summary>
+    public static SolutionStep Sweep(float seconds, params Vector2[] path) => new(SolutionAction.Sweep, path, seconds);
+    /// <summary>A stroke through the points (x0, y0, x1, y1, ...) over <paramref name="seconds"/>.</summary>
+    public static SolutionStep Stroke(float seconds, params float[] xy) => new(SolutionAction.Stroke, Points(xy), seconds);
+
+    /// <summary>A scratch through the points (x0, y0, x1, y1, ...) over <paramref name="seconds"/>.</summary>
+    public static SolutionStep Scratch(float seconds, params float[] xy) => new(SolutionAction.Scratch, Points(xy), seconds);
+
+    private static Vector2[] Points(float[] xy) => Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[2 * i], xy[2 * i + 1])).ToArray();
+
     /// <param name="level">the live level's root, where <see cref="SolutionAction.Pick"/> paths start</param>
     public static void Play(this HeadlessHost host, IEnumerable<SolutionStep> steps, SceneObject level)
     {
@@ -36,7 +46,7 @@ internal static class SolutionReplay
             case SolutionAction.Wait:
                 host.StepSeconds(step.Seconds);
                 break;
-            default: // drags, strokes and scratches: through every point, spread over the step's seconds
+            default: // drags, strokes, scratches and sweeps: through every point, spread over the step's seconds
                 host.StrokeWorld(Spread(step.Points, Math.Max(1, (int)MathF.Round(step.Seconds / Frame))));
                 break;
         }

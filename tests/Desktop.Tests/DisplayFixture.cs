@@ -1,9 +1,13 @@
 namespace Headscratch.Desktop.Tests;
 
 /// <summary>One virtual display for a class of window tests, and a scratch folder for their files.</summary>
-public sealed class DisplayFixture : IDisposable
+public class DisplayFixture : IDisposable
 {
-    public XvfbServer Server { get; } = new();
+    public DisplayFixture() : this("1280x1024") { }
+
+    protected DisplayFixture(string screen) => Server = new XvfbServer(screen);
+
+    public XvfbServer Server { get; }
 
     public string Display => Server.Display;
 
@@ -28,6 +32,7 @@ public sealed class DisplayFixture : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         Server.Dispose();
         foreach (var folder in folders)
         {
@@ -37,3 +42,6 @@ public sealed class DisplayFixture : IDisposable
         }
     }
 }
+
+/// <summary>A laptop's 1366x768 screen, too low for the largest first window.</summary>
+public sealed class LaptopDisplayFixture() : DisplayFixture("1366x768");

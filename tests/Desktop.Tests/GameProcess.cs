@@ -20,7 +20,10 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with <paramref name="args"/>; with a display it opens its window there, without one DISPLAY is unset.</summary>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
+
+    /// <summary>The same, with <paramref name="environment"/> added to the game's environment.</summary>
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -35,6 +38,7 @@ public sealed class GameProcess : IDisposable
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (key, value) in environment) start.Environment[key] = value;
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("the game did not start"));
     }
 

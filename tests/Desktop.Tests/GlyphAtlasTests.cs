@@ -41,7 +41,7 @@ public sealed class GlyphAtlasTests
         Assert.Equal((0, 0), packer.Insert(40, 40));
     }
 
-    [Fact]
+    [DesktopFact]
     public void AGlyphIsRasterizedOnceAndItsCoverageUploaded()
     {
         var pages = new MemoryPages();
@@ -59,7 +59,7 @@ public sealed class GlyphAtlasTests
         Assert.True(atlas.Get(atlas.FontAt(40).GetGlyph(' '), 40).IsBlank);
     }
 
-    [Fact]
+    [DesktopFact]
     public void FullAtlasStartsOverInsteadOfFailing()
     {
         var pages = new MemoryPages();

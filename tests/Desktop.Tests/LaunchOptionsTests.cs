@@ -1,3 +1,5 @@
+using Headscratch.Game;
+
 namespace Headscratch.Desktop.Tests;
 
 public sealed class LaunchOptionsTests
@@ -11,6 +13,9 @@ public sealed class LaunchOptionsTests
             (o.DataDir, o.ContentDir, o.WindowSize!.Value, o.ScreenshotPath, o.QuitAfterSeconds!.Value, o.PreviewPath));
         Assert.False(o.Headless);
         Assert.True(LaunchOptions.Parse(["--headless"]).Headless);
+        Assert.Equal(AdNetworkMode.Fill, o.Ads);
+        Assert.Equal(AdNetworkMode.NoFill, LaunchOptions.Parse(["--ads", "NoFill"]).Ads);
+        Assert.Equal("http://127.0.0.1/rc.json", LaunchOptions.Parse(["--remote-config", "http://127.0.0.1/rc.json"]).RemoteConfig);
     }
 
     [Fact]
@@ -32,6 +37,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--quit-after needs a number of seconds", "--quit-after", "-1")]
     [InlineData("--quit-after needs a number of seconds", "--quit-after", "Infinity")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--ads needs fill, nofill, fail, slow or off", "--ads", "sometimes")]
     [InlineData("--stats needs a value", "--stats")]
     [InlineData("--tour needs a number of levels", "--tour", "0")]
     [InlineData("--tour needs a number of levels", "--tour", "all")]

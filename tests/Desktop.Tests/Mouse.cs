@@ -37,8 +37,7 @@ public sealed class Mouse : IDisposable
         Assert.True(seen, $"the game did not report the drag:\n{game.Output}");
     }
 
-    /// <summary>Lets go and waits until the game has seen it: raylib keeps one button state a frame, so a
-    /// release and the next press within one frame would cancel out.</summary>
+    /// <summary>Lets go and waits until the game has seen it, so the next step starts after it.</summary>
     private void Release(GameProcess game)
     {
         int before = game.CountLines("[Preview] released");

@@ -29,7 +29,7 @@ public sealed class PreviewTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         { "scratch cover, untouched", 1.4f, -1.2f, "grey" },
     };
 
-    [Theory]
+    [DesktopTheory]
     [MemberData(nameof(Spots))]
     public void FixtureIsDrawnWhereItBelongs(string spot, float worldX, float worldY, string colour)
     {
@@ -38,7 +38,7 @@ public sealed class PreviewTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         Assert.True(png.IsNear(px, py, ColourNamed(colour)), $"{spot} at ({px}, {py}) is {png.At(px, py)}, not {colour}");
     }
 
-    [Fact]
+    [DesktopFact]
     public void VietnameseTextKeepsEveryDiacritic()
     {
         using var png = Png.Load(FixtureShot());
@@ -57,7 +57,7 @@ public sealed class PreviewTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         Assert.Equal([2], below);            // ạ
     }
 
-    [Fact]
+    [DesktopFact]
     public void MouseReachesCollidersAndScratchesCovers()
     {
         string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");
@@ -78,7 +78,7 @@ public sealed class PreviewTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         Assert.True(png.IsNear(ux, uy, Grey), $"the cover away from the stroke is gone: {png.At(ux, uy)}");
     }
 
-    [Fact]
+    [DesktopFact]
     public void BrokenTemplateShowsItsErrorInTheWindow()
     {
         string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");
@@ -95,7 +95,7 @@ public sealed class PreviewTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         Assert.False(png.IsNear(FixtureFrame.Pixel(-1.5f, 3.2f).X, FixtureFrame.Pixel(-1.5f, 3.2f).Y, Red), "the broken template was drawn anyway");
     }
 
-    [Fact]
+    [DesktopFact]
     public void MendedTemplateIsShownWithoutARestartAndTheWindowClosesCleanly()
     {
         string dir = x.NewFolder();

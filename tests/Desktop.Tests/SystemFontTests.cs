@@ -5,7 +5,7 @@ namespace Headscratch.Desktop.Tests;
 
 public sealed class SystemFontTests
 {
-    [Fact]
+    [DesktopFact]
     public void TheSystemFontCoversVietnameseAndCyrillic()
     {
         using var font = SystemFont.Find();

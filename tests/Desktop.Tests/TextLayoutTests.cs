@@ -8,7 +8,7 @@ public sealed class TextLayoutTests
 {
     private static readonly SKFont Font = new(SystemFont.Find() ?? throw new InvalidOperationException("no system font"), 20);
 
-    [Fact]
+    [DesktopFact]
     public void DecomposedVietnameseIsComposedIntoTheFontsOwnLetters()
     {
         string composed = "Chạm vào số lớn nhất!";
@@ -18,7 +18,7 @@ public sealed class TextLayoutTests
         Assert.DoesNotContain(fromComposed.Glyphs, g => g.Glyph == 0);
     }
 
-    [Fact]
+    [DesktopFact]
     public void LinesBreakAtNewlinesAndWrapAtSpaces()
     {
         var layout = TextLayout.Lay(Font, "one two three\nfour", maxWidth: 60);
@@ -28,7 +28,7 @@ public sealed class TextLayoutTests
         Assert.All(layout.Glyphs, g => Assert.True(g.X < 60, $"a glyph at {g.X} is past the wrap width"));
     }
 
-    [Theory]
+    [DesktopTheory]
     [InlineData(TextAlign.Left)]
     [InlineData(TextAlign.Center)]
     [InlineData(TextAlign.Right)]
@@ -40,7 +40,7 @@ public sealed class TextLayoutTests
         Assert.Equal(expectedStart, firstOfShort, 1);
     }
 
-    [Fact]
+    [DesktopFact]
     public void EmptyTextHasNoSize()
     {
         var layout = TextLayout.Lay(Font, "");

@@ -1,5 +1,6 @@
 using Headscratch.Engine;
 using Headscratch.Engine.Raylib;
+using SkiaSharp;
 
 namespace Headscratch.Desktop.Tests;
 
@@ -79,5 +80,47 @@ public sealed class VectorImageTests
         using var image = VectorImage.Parse(svg, "art")!;
         using var raster = image.Rasterize(1);
         Assert.Equal(opaque, raster.IsOpaque);
+    }
+
+    [Fact]
+    public void ArtNestedTenThousandDeepIsRefusedBeforeTheRasterizerSeesIt()
+    {
+        using var log = Log.Capture();
+        string deep = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\">"
+            + string.Concat(Enumerable.Repeat("<g>", 10_000)) + "<rect width=\"4\" height=\"4\"/>" + string.Concat(Enumerable.Repeat("</g>", 10_000)) + "</svg>";
+        Assert.Null(VectorImage.Parse(deep, "Sprites/deep.svg"));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("[Svg] Sprites/deep.svg: elements are nested more than"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnImageOutsideTheContentFolderIsNotDrawnAndOneInsideIs(bool inside)
+    {
+        string content = Directory.CreateTempSubdirectory("hs-content-").FullName;
+        string folder = inside ? Path.Combine(content, "Sprites") : Directory.CreateTempSubdirectory("hs-elsewhere-").FullName;
+        Directory.CreateDirectory(folder);
+        string png = Path.Combine(folder, "red.png");
+        using (var bitmap = new SKBitmap(4, 4))
+        {
+            bitmap.Erase(SKColors.Red);
+            using var file = File.Create(png);
+            bitmap.Encode(file, SKEncodedImageFormat.Png, 100);
+        }
+        string svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><image href=\"{new Uri(png).AbsoluteUri}\" width=\"4\" height=\"4\"/></svg>";
+        using var log = Log.Capture();
+
+        using var image = VectorImage.Parse(svg, "Sprites/art.svg", content);
+
+        if (!inside)
+        {
+            Assert.Null(image);
+            Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("art may refer only to files inside the content folder"));
+        }
+        else
+        {
+            using var raster = image!.Rasterize(1);
+            Assert.Equal(255, raster.At(2, 2).R);
+        }
     }
 }

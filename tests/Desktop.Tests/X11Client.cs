@@ -38,6 +38,20 @@ public sealed unsafe partial class X11Client : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>A window's inside size.</summary>
+    public (int Width, int Height) SizeOf(ulong window)
+    {
+        XGetGeometry(display, window, out _, out _, out _, out uint width, out uint height, out _, out _);
+        return ((int)width, (int)height);
+    }
+
+    /// <summary>Moves a window and gives it a new size, as a person dragging it about would.</summary>
+    public void MoveResize(ulong window, int x, int y, int width, int height)
+    {
+        XMoveResizeWindow(display, window, x, y, (uint)width, (uint)height);
+        XSync(display, 0);
+    }
+
     /// <summary>Gives the window a new size, as dragging its border would.</summary>
     public void Resize(ulong window, int width, int height)
     {
@@ -54,6 +68,55 @@ public sealed unsafe partial class X11Client : IDisposable
 
     public void PressLeft() => Button(true);
     public void ReleaseLeft() => Button(false);
+
+    /// <summary>Presses and releases the left button <paramref name="times"/> times back to back, sent together
+    /// as a touchpad tap sends them: the game sees them all within one frame.</summary>
+    public void TapLeft(int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            XTestFakeButtonEvent(display, LeftButton, 1, 0);
+            XTestFakeButtonEvent(display, LeftButton, 0, 0);
+        }
+        XSync(display, 0);
+    }
+
+    /// <summary>Presses and releases a key back to back, within one frame.</summary>
+    public void TapKey(ulong keysym)
+    {
+        uint code = XKeysymToKeycode(display, keysym);
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XTestFakeKeyEvent(display, code, 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Gives the keyboard focus to a window, or to none (0), as clicking another program does.</summary>
+    public void Focus(ulong window)
+    {
+        XSetInputFocus(display, window, 0, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Marks a window minimised or normal the way a window manager does, through its WM_STATE.</summary>
+    public void SetMinimised(ulong window, bool minimised)
+    {
+        ulong state = XInternAtom(display, "WM_STATE", 0);
+        long* value = stackalloc long[2] { minimised ? 3 : 1, 0 }; // IconicState or NormalState, no icon window
+        XChangeProperty(display, window, state, state, 32, 0, (byte*)value, 2);
+        XSync(display, 0);
+    }
+
+    /// <summary>Turns the wheel: positive notches away from the user (X buttons 4 and 5).</summary>
+    public void Wheel(int notches)
+    {
+        uint button = notches > 0 ? 4u : 5u;
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            XTestFakeButtonEvent(display, button, 1, 0);
+            XTestFakeButtonEvent(display, button, 0, 0);
+            XSync(display, 0);
+        }
+    }
 
     /// <summary>Sends WM_DELETE_WINDOW: what the title bar's close button sends.</summary>
     public void RequestClose(ulong window)
@@ -124,6 +187,10 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial ulong XInternAtom(nint display, string name, int onlyIfExists);
     [LibraryImport(X11)] private static partial int XSendEvent(nint display, ulong window, int propagate, long mask, ref ClientMessageEvent e);
     [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
+    [LibraryImport(X11)] private static partial int XSetInputFocus(nint display, ulong window, int revertTo, ulong time);
+    [LibraryImport(X11)] private static partial int XChangeProperty(nint display, ulong window, ulong property, ulong type, int format, int mode, byte* data, int count);
+    [LibraryImport(X11)] private static partial int XGetGeometry(nint display, ulong drawable, out ulong root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+    [LibraryImport(X11)] private static partial int XMoveResizeWindow(nint display, ulong window, int x, int y, uint width, uint height);
     [LibraryImport(X11)] private static partial int XResizeWindow(nint display, ulong window, uint width, uint height);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);

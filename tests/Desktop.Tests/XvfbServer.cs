@@ -7,12 +7,12 @@ public sealed class XvfbServer : IDisposable
 {
     private readonly Process process;
 
-    public XvfbServer()
+    public XvfbServer(string screen = "1280x1024")
     {
         var start = new ProcessStartInfo("Xvfb")
         {
             // -displayfd picks a free display and writes its number to our pipe once the server accepts clients
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", "-noreset" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

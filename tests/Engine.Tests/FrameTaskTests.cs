@@ -143,4 +143,44 @@ public class FrameTaskTests
         Assert.False(task.IsRunning);
         Assert.True(capture.Contains(LogLevel.Error, "task broke"));
     }
+
+    public enum StopBy { StopTask, StopFromInside, Deactivate, Destroy }
+
+    [Theory]
+    [InlineData(StopBy.StopTask)]
+    [InlineData(StopBy.StopFromInside)]
+    [InlineData(StopBy.Deactivate)]
+    [InlineData(StopBy.Destroy)]
+    public void A_stopped_task_runs_the_finally_blocks_of_its_routines_innermost_first(StopBy how)
+    {
+        using var t = new EngineTestHost();
+        var (host, owner, log) = Setup(t);
+        FrameTask? task = null;
+        IEnumerator Inner()
+        {
+            try
+            {
+                yield return null;
+                if (how == StopBy.StopFromInside) owner.StopTask(task);
+                yield return new WaitForSeconds(100);
+            }
+            finally { log.Add("inner released"); }
+        }
+        IEnumerator Outer()
+        {
+            try { yield return Inner(); }
+            finally { log.Add("outer released"); }
+        }
+        task = owner.StartTask(Outer());
+        host.StepFrames(1);
+        switch (how)
+        {
+            case StopBy.StopTask: owner.StopTask(task); break;
+            case StopBy.Deactivate: owner.SceneObject.SetActive(false); break;
+            case StopBy.Destroy: EngineObject.Destroy(owner.SceneObject); break;
+        }
+        host.StepFrames(2);
+        Assert.False(task.IsRunning);
+        Assert.Equal(["inner released", "outer released"], log);
+    }
 }

@@ -51,6 +51,46 @@ public class SettingsTests
     }
 
     [Fact]
+    public void An_oversized_file_is_refused_as_damaged_even_when_it_parses()
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        var path = Path.Combine(dir, SettingsStore.FileName);
+        string oversized = "{\"a\": {\"string\": \"" + new string('x', (int)SettingsStore.MaxFileBytes) + "\"}}";
+        File.WriteAllText(path, oversized);
+        using var log = Log.Capture();
+        var store = new SettingsStore(path);
+        Assert.False(store.HasKey("a"));
+        Assert.False(File.Exists(path));
+        Assert.Equal(oversized.Length, new FileInfo(path + ".bad").Length);
+        Assert.True(log.Contains(LogLevel.Error, "damaged"));
+    }
+
+    public enum Obstacle { LockedByAnotherProgram, DamagedAndAsideNameTaken }
+
+    [Theory]
+    [InlineData(Obstacle.LockedByAnotherProgram)]
+    [InlineData(Obstacle.DamagedAndAsideNameTaken)]
+    public void A_file_that_cannot_be_read_or_kept_aside_is_left_as_it_is_and_never_written_over(Obstacle obstacle)
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        var path = Path.Combine(dir, SettingsStore.FileName);
+        string content = obstacle == Obstacle.LockedByAnotherProgram ? "{\"a\": {\"int\": 7}}" : "{ damaged";
+        File.WriteAllText(path, content);
+        if (obstacle == Obstacle.DamagedAndAsideNameTaken) Directory.CreateDirectory(path + ".bad");
+        using var log = Log.Capture();
+        SettingsStore store;
+        using (new FileStream(path, FileMode.Open, FileAccess.Read, obstacle == Obstacle.LockedByAnotherProgram ? FileShare.None : FileShare.ReadWrite))
+            store = new SettingsStore(path);
+
+        Assert.False(store.HasKey("a"));
+        store.SetInt("a", 1);
+        store.Save();
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.True(log.Contains(LogLevel.Error, "leaving the file as it is"));
+        Assert.True(log.Contains(LogLevel.Warning, "not written over"));
+    }
+
+    [Fact]
     public void Data_folder_override_is_used_and_created()
     {
         var dir = Path.Combine(Path.GetTempPath(), "hs-" + Guid.NewGuid());

@@ -21,7 +21,7 @@ public sealed class AudioClip
     public int Frequency { get; }
     public int Channels { get; }
 
-    /// <summary>Reads the length of a WAV or Ogg Vorbis file under the content root; the clip is named after the file.</summary>
+    /// <summary>Reads the length of a WAV, Ogg Vorbis or QOA file under the content root; the clip is named after the file.</summary>
     /// <exception cref="InvalidDataException">the path leads outside the content root, or the file is not readable audio; the message says why</exception>
     /// <exception cref="IOException">the file cannot be read</exception>
     public static AudioClip LoadFile(string contentRoot, string assetPath)

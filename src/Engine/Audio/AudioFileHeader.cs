@@ -2,12 +2,12 @@ using System.Buffers.Binary;
 
 namespace Headscratch.Engine;
 
-/// <summary>The format facts of a WAV or Ogg Vorbis file, read from its headers without decoding it.</summary>
+/// <summary>The format facts of a WAV, Ogg Vorbis or QOA file, read from its headers without decoding it.</summary>
 public readonly record struct AudioFileHeader(int Frequency, int Channels, long Samples)
 {
     public float Length => Frequency > 0 ? (float)((double)Samples / Frequency) : 0f;
 
-    /// <exception cref="InvalidDataException">not a WAV or Ogg Vorbis file, or its headers are damaged</exception>
+    /// <exception cref="InvalidDataException">not a WAV, Ogg Vorbis or QOA file, or its headers are damaged</exception>
     public static AudioFileHeader Read(Stream stream)
     {
         Span<byte> magic = stackalloc byte[4];
@@ -17,12 +17,13 @@ public readonly record struct AudioFileHeader(int Frequency, int Channels, long 
         {
             if (magic.SequenceEqual("RIFF"u8)) return Wav(stream);
             if (magic.SequenceEqual("OggS"u8)) return Ogg(stream);
+            if (magic.SequenceEqual("qoaf"u8)) return Qoa(stream);
         }
         catch (EndOfStreamException)
         {
             throw new InvalidDataException("audio file ends early");
         }
-        throw new InvalidDataException("not a WAV or Ogg file");
+        throw new InvalidDataException("not a WAV, Ogg or QOA file");
     }
 
     public static AudioFileHeader ReadFile(string path)
@@ -90,5 +91,18 @@ public readonly record struct AudioFileHeader(int Frequency, int Channels, long 
             if (granule >= 0) return new AudioFileHeader(frequency, channels, granule);
         }
         throw new InvalidDataException("Ogg file without a final page");
+    }
+
+    /// <summary>QOA: the sample count per channel in the file header, channels and rate in the first frame's header.</summary>
+    private static AudioFileHeader Qoa(Stream s)
+    {
+        Span<byte> head = stackalloc byte[16];
+        s.ReadExactly(head);
+        uint samples = BinaryPrimitives.ReadUInt32BigEndian(head[4..]);
+        int channels = head[8];
+        int frequency = (head[9] << 16) | (head[10] << 8) | head[11];
+        if (samples == 0) throw new InvalidDataException("QOA stream without a sample count");
+        if (channels <= 0 || frequency <= 0) throw new InvalidDataException("QOA frame with no channels or rate");
+        return new AudioFileHeader(frequency, channels, samples);
     }
 }

@@ -17,6 +17,7 @@ public sealed class InputSystem : IRuntimeSystem
     private Vector2 fedPosition;
     private bool fedDown;
     private Vector2 pressWorld;
+    private IPointerInterceptor? pressedInterceptor;
 
     public Vector2 Position { get; private set; }
     public Vector2 Delta { get; private set; }
@@ -27,6 +28,10 @@ public sealed class InputSystem : IRuntimeSystem
 
     /// <summary>The collider the current (or last) press went to.</summary>
     public Collider2D? PressTarget { get; private set; }
+
+    /// <summary>Runs after each press (true) and release (false), in order, however many come in one frame;
+    /// <see cref="Position"/> and <see cref="PressTarget"/> are those of that press or release.</summary>
+    public event Action<bool>? PressChanged;
 
     /// <summary>The layers whose colliders take presses.</summary>
     public int WorldLayerMask { get; set; } = Physics2D.AllLayers;
@@ -61,8 +66,8 @@ public sealed class InputSystem : IRuntimeSystem
             var (pos, down) = samples[i];
             bool moved = pos != Position;
             Position = pos;
-            if (down && !IsHeld) { IsHeld = true; PressedThisFrame = true; Press(); }
-            else if (!down && IsHeld) { IsHeld = false; ReleasedThisFrame = true; Release(); }
+            if (down && !IsHeld) { IsHeld = true; PressedThisFrame = true; Press(); PressChanged?.Invoke(true); }
+            else if (!down && IsHeld) { IsHeld = false; ReleasedThisFrame = true; Release(); PressChanged?.Invoke(false); }
             else if (down && moved) Drag();
         }
         sampleCount = 0;
@@ -72,12 +77,13 @@ public sealed class InputSystem : IRuntimeSystem
     private void Press()
     {
         PressTarget = null;
+        pressedInterceptor = null;
         foreach (var interceptor in interceptors.ToArray())
         {
             bool wants;
             try { wants = interceptor.WantsPointer(Position); }
             catch (Exception e) { Log.Error($"[Input] pointer interceptor failed: {e}"); wants = false; }
-            if (wants) { Owner = PointerOwner.Interface; return; }
+            if (wants) { Owner = PointerOwner.Interface; pressedInterceptor = interceptor; return; }
         }
         Owner = PointerOwner.World;
         pressWorld = WorldPosition;
@@ -87,6 +93,7 @@ public sealed class InputSystem : IRuntimeSystem
 
     private void Drag()
     {
+        if (Owner == PointerOwner.Interface) ToInterceptor(static (i, p) => i.PointerMoved(p));
         if (Owner == PointerOwner.World && Reachable(PressTarget) is { } target)
             Deliver<IPointerDragHandler>(target, static (h, e) => h.OnPointerDrag(e));
     }
@@ -95,10 +102,18 @@ public sealed class InputSystem : IRuntimeSystem
     {
         var owner = Owner;
         Owner = PointerOwner.None;
+        if (owner == PointerOwner.Interface) ToInterceptor(static (i, p) => i.PointerReleased(p));
         if (owner != PointerOwner.World || Reachable(PressTarget) is not { } target) return;
         Deliver<IPointerUpHandler>(target, static (h, e) => h.OnPointerUp(e));
         if (EngineObject.IsAlive(target) && Physics2D.OverlapPoint(WorldPosition, WorldLayerMask) == target)
             Deliver<IPointerClickHandler>(target, static (h, e) => h.OnPointerClick(e));
+    }
+
+    private void ToInterceptor(Action<IPointerInterceptor, Vector2> call)
+    {
+        if (pressedInterceptor is not { } interceptor) return;
+        try { call(interceptor, Position); }
+        catch (Exception e) { Log.Error($"[Input] pointer interceptor failed: {e}"); }
     }
 
     private static Collider2D? Reachable(Collider2D? c) => EngineObject.IsAlive(c) && c.SceneObject.ActiveInHierarchy ? c : null;

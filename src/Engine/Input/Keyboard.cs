@@ -8,6 +8,7 @@ public enum Key
     Escape,
     Space,
     N,
+    Backspace,
 }
 
 /// <summary>
@@ -18,6 +19,9 @@ public sealed class KeyboardSystem : IRuntimeSystem
 {
     private readonly HashSet<Key> fed = new();
     private readonly HashSet<Key> pressed = new();
+    private readonly System.Text.StringBuilder fedText = new();
+    private char[] typed = new char[16];
+    private int typedLength;
 
     public void Attach(GameRuntime runtime) => runtime.AddPhaseHandler(FramePhase.Input, Process);
 
@@ -27,13 +31,26 @@ public sealed class KeyboardSystem : IRuntimeSystem
         if (key != Key.None) fed.Add(key);
     }
 
+    /// <summary>A letter typed since the last frame (for text fields).</summary>
+    public void FeedText(char c)
+    {
+        if (!char.IsControl(c)) fedText.Append(c);
+    }
+
     public bool WasPressedThisFrame(Key key) => pressed.Contains(key);
+
+    /// <summary>The letters typed for this frame.</summary>
+    public ReadOnlySpan<char> TypedThisFrame => typed.AsSpan(0, typedLength);
 
     private void Process()
     {
         pressed.Clear();
         pressed.UnionWith(fed);
         fed.Clear();
+        if (fedText.Length > typed.Length) typed = new char[Math.Max(fedText.Length, typed.Length * 2)];
+        fedText.CopyTo(0, typed, fedText.Length);
+        typedLength = fedText.Length;
+        fedText.Clear();
     }
 }
 

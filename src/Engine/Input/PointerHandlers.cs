@@ -24,6 +24,12 @@ public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
 public interface IPointerInterceptor
 {
     bool WantsPointer(Vector2 screenPosition);
+
+    /// <summary>The press this interceptor took moved while held.</summary>
+    void PointerMoved(Vector2 screenPosition) { }
+
+    /// <summary>The press this interceptor took was released.</summary>
+    void PointerReleased(Vector2 screenPosition) { }
 }
 
 public enum PointerOwner

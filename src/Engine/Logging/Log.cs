@@ -26,10 +26,35 @@ public static class Log
         string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
         lock (gate)
         {
-            if (ToConsole)
-                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine($"{tag} {message}");
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {message}");
             foreach (var c in captures) c.Add(new LogLine(level, message));
+            if (ToConsole)
+            {
+                try
+                {
+                    (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine($"{tag} {message}");
+                }
+                catch (IOException) { } // a closed console loses the line, never the game
+            }
+            WriteToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {message}");
+        }
+    }
+
+    /// <summary>A file that cannot take a line (a full disk) is given up, and the game goes on without it.</summary>
+    private static void WriteToFile(string line)
+    {
+        if (file is null) return;
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            CloseFileLocked();
+            try
+            {
+                Console.Error.WriteLine($"ERROR the log file cannot be written ({e.Message}); logging to the console only");
+            }
+            catch (IOException) { }
         }
     }
 
@@ -38,8 +63,7 @@ public static class Log
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseFileLocked();
             try
             {
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
@@ -53,7 +77,14 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        try { file?.Dispose(); }
+        catch (IOException) { } // lines still buffered for a full disk are lost
+        file = null;
     }
 
     /// <summary>Collects every line written until the capture is disposed.</summary>

@@ -10,9 +10,15 @@ internal static class ContentFile
             throw new InvalidDataException($"asset path \"{assetPath}\" is not relative to the content root");
         string root = Path.GetFullPath(contentRoot);
         string full = Path.GetFullPath(Path.Combine(root, assetPath));
-        string prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(prefix, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal))
+        if (!IsInside(root, full))
             throw new InvalidDataException($"asset path \"{assetPath}\" leads outside the content root");
         return full;
+    }
+
+    /// <summary>Whether the full path <paramref name="full"/> lies under the full path <paramref name="root"/>.</summary>
+    public static bool IsInside(string root, string full)
+    {
+        string prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
     }
 }

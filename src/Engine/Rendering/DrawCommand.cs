@@ -73,6 +73,17 @@ public struct DrawCommand
     public TextAnchor Anchor;
     /// <summary>From text space (pixels, x right, y down, origin at the anchor point) to the frame.</summary>
     public Matrix3x2 TextTransform;
+    /// <summary>Width in text pixels at which lines wrap; 0 for none.</summary>
+    public float WrapWidth;
+    /// <summary>Distance between lines as a multiple of the line height; 0 counts as 1.</summary>
+    public float LineSpacing;
+
+    // interface commands
+    /// <summary>Frame pixels per texture pixel to rasterize vector art at; 0 lets the backend work it out from the quad.</summary>
+    public float RasterScale;
+    /// <summary>When set, the command shows only inside <see cref="Clip"/> (frame pixels).</summary>
+    public bool Clipped;
+    public Rect Clip;
 }
 
 /// <summary>A sprite mask of the frame: the opaque pixels (alpha above the cutoff) of its sprite, in screen space.</summary>

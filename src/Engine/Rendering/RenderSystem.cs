@@ -78,6 +78,9 @@ public sealed class RenderSystem : IRuntimeSystem
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var components = obj.components;
+        // an interface is drawn by its canvas, above the world
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas) return;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Renderer { IsActiveAndEnabled: true } r) r.DrawGuarded(DrawList);
         var children = obj.Transform.children;

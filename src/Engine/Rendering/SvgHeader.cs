@@ -20,7 +20,9 @@ public readonly record struct SvgHeader(float Width, float Height, float? Pixels
             if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
                 throw new InvalidDataException("the root element is not <svg>");
             var header = FromRoot(reader);
-            while (reader.Read()) { } // the rest must be well-formed too, or the backend could not draw it
+            // the rest must be well-formed and not too deep too, or the backend could not draw it
+            while (reader.Read())
+                if (reader.NodeType == XmlNodeType.Element) SvgArtCheck.CheckDepth(reader);
             return header;
         }
         catch (XmlException e)

@@ -57,7 +57,7 @@ public class GameHost : IDisposable
     public void NotifyFocus(bool hasFocus) => Broadcast(c => c.OnApplicationFocus(hasFocus));
     public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
 
-    /// <summary>Application quit: the quit notification, then every object is destroyed and the settings saved.</summary>
+    /// <summary>Application quit: the quit notification, then every object is destroyed, pending file writes end and the settings are saved.</summary>
     public void Quit()
     {
         if (shutDown) return;
@@ -65,6 +65,8 @@ public class GameHost : IDisposable
         Runtime.IsQuitting = true;
         Broadcast(c => c.OnApplicationQuit());
         Runtime.Scene.DestroyAll();
+        // what the quit saved is on its way to the disk: the game ends when it is there
+        if (Runtime.TryGetSystem<FileWriteQueue>(out var writes)) writes!.WaitForPending();
         Runtime.Settings.Save();
         Runtime.Platform.Shutdown();
     }

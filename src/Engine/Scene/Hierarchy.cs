@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Headscratch.Engine;
 
 /// <summary>Walks a subtree to apply activation changes and destruction with the lifecycle hooks.</summary>
@@ -18,18 +20,32 @@ internal static class Hierarchy
         obj.ActiveInHierarchy = now;
         if (changed)
         {
-            // hooks may add or remove components: walk a snapshot
-            var comps = obj.components.ToArray();
-            foreach (var c in comps)
+            // hooks may add or remove components: walk a snapshot (pooled, so that showing and hiding allocates nothing)
+            int count = obj.components.Count;
+            var comps = ArrayPool<Component>.Shared.Rent(count);
+            obj.components.CopyTo(comps);
+            try
             {
-                if (c.IsDestroyed || obj.ActiveInHierarchy != now) continue;
-                if (now) c.Activate(); else c.Deactivate();
+                for (int i = 0; i < count; i++)
+                {
+                    var c = comps[i];
+                    if (c.IsDestroyed || obj.ActiveInHierarchy != now) continue;
+                    if (now) c.Activate(); else c.Deactivate();
+                }
             }
+            finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
         }
-        var children = obj.Transform.children.ToArray();
-        foreach (var child in children)
-            if (child.Parent == obj.Transform)
-                Apply(child.SceneObject, obj.ActiveInHierarchy);
+        int childCount = obj.Transform.children.Count;
+        if (childCount == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        obj.Transform.children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+                if (children[i].Parent == obj.Transform)
+                    Apply(children[i].SceneObject, obj.ActiveInHierarchy);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
     }
 
     /// <summary>Runs the first activation of a freshly assembled subtree (clone or template).</summary>

@@ -110,6 +110,7 @@ public sealed class Transform : Component
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        SceneObject.GetComponent<RectTransform>()?.InvalidateParent();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -143,6 +144,7 @@ public sealed class Transform : Component
         if (parent == Parent) return;
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"{SceneObject.Name} cannot become a child of its own descendant");
+        SceneObject.GetComponent<RectTransform>()?.InvalidateParent();
         Vector3 pos = Position, scale = LossyScale;
         Quaternion rot = Rotation;
         var so = SceneObject;
@@ -160,6 +162,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
         if (!so.IsUnderConstruction) Hierarchy.RefreshActivity(so);
+        so.GetComponent<RectTransform>()?.InvalidateParent();
     }
 
     internal void SetParentUnchecked(Transform? parent)

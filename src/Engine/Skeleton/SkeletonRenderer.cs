@@ -115,8 +115,34 @@ public abstract class SkeletonRenderer : Renderer, IColorTarget
 /// <summary>A skeleton in the scene, played on game time.</summary>
 public sealed class SkeletonAnimation : SkeletonRenderer { }
 
-/// <summary>A skeleton in the user interface, played on real time like the rest of the interface.</summary>
+/// <summary>
+/// A skeleton in the user interface, played on real time like the rest of the interface. Inside a canvas it is
+/// drawn with the canvas, at <see cref="PixelsPerUnit"/> canvas pixels per skeleton unit from its rectangle's pivot,
+/// faded by the groups above and clipped by the masks (scroll viewports) around it.
+/// </summary>
 public sealed class SkeletonGraphic : SkeletonRenderer
 {
+    [SerializeField] private float pixelsPerUnit = 100f;
+
     public SkeletonGraphic() => unscaledTime = true;
+
+    public float PixelsPerUnit { get => pixelsPerUnit; set => pixelsPerUnit = value; }
+
+    internal void Populate(CanvasDrawList list, in CanvasNode node, float alpha)
+    {
+        if (!IsValid || Color.A * alpha <= 0) return;
+        var library = GameRuntime.Current.GetSystem<SkeletonLibrary>();
+        var toFrame = Matrix3x2.CreateScale(pixelsPerUnit) * node.ToFrame;
+        var slots = Skeleton.Slots;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i].Attachment is not { } a) continue;
+            var tint = Color * slots[i].Color;
+            if (tint.A * alpha <= 0 || library.SpriteFor(a.Sprite) is not { } sprite) continue;
+            var m = Skeleton.AttachmentToSkeleton(slots[i], a);
+            var b = sprite.Bounds;
+            list.AddQuad(sprite.Texture, sprite.Rect, new Rect(b.Min.X, b.Min.Y, b.Size.X, b.Size.Y), m * toFrame,
+                tint.WithAlpha(tint.A * alpha), this);
+        }
+    }
 }

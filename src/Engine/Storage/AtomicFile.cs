@@ -3,15 +3,49 @@ namespace Headscratch.Engine;
 /// <summary>Writes files so that a crash mid-write leaves the old file or the new one, never half of one.</summary>
 public static class AtomicFile
 {
+    private static long writes;
+
+    /// <summary>
+    /// Writes the bytes to a temporary file of this writer's own (flushed to disk), then moves it over
+    /// <paramref name="path"/>. Any failure, the final move included, throws and leaves no temporary file behind.
+    /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        string tmp = path + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string tmp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref writes)}.tmp";
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // the failure that matters is already on its way
+    }
+
+    /// <summary>
+    /// The file's bytes, refusing at once a file over <paramref name="maxBytes"/> with <see cref="InvalidDataException"/>
+    /// (its content is wrong for what it should hold). Access faults come out as they are.
+    /// </summary>
+    public static byte[] ReadBounded(string path, long maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > maxBytes)
+            throw new InvalidDataException($"the file is {stream.Length} bytes, more than the {maxBytes} it may have");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));

@@ -11,9 +11,15 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A larger file is not a settings file: it is refused as damaged without being read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, object> values = new();
     private readonly string? path;
     private bool dirty;
+
+    /// <summary>Why the file must not be written over (it could not be read, or not be kept aside); null when it may.</summary>
+    private string? keepOff;
 
     /// <summary>A store backed by the file at <paramref name="filePath"/>, or only in memory when null.</summary>
     public SettingsStore(string? filePath)
@@ -47,6 +53,12 @@ public sealed class SettingsStore
     public void Save()
     {
         if (!dirty || path is null) return;
+        if (keepOff is not null)
+        {
+            Log.Warning($"[Settings] {path} is not written over: {keepOff}");
+            dirty = false;
+            return;
+        }
         var root = new JsonObject();
         foreach (var (key, value) in values)
         {
@@ -70,30 +82,66 @@ public sealed class SettingsStore
 
     private void Load(string file)
     {
+        byte[] bytes;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject entry || entry.Count != 1)
-                    throw new JsonException($"entry \"{key}\" is not one typed value");
-                var (type, value) = entry.First();
-                if (value is null) throw new JsonException($"entry \"{key}\" is null");
-                values[key] = type switch
-                {
-                    "int" => value.GetValue<int>(),
-                    "float" => value.GetValue<float>(),
-                    "string" => value.GetValue<string>(),
-                    _ => throw new JsonException($"entry \"{key}\" has unknown type \"{type}\""),
-                };
-            }
+            bytes = AtomicFile.ReadBounded(file, MaxFileBytes);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            values.Clear();
+            // a passing fault (access denied, a lock): the file may be fine, so it stays as it is
+            keepOff = $"it could not be read ({e.Message})";
+            Log.Error($"[Settings] {file} cannot be read ({e.Message}); starting with defaults and leaving the file as it is");
+            return;
+        }
+        catch (InvalidDataException e)
+        {
+            Damaged(file, e);
+            return;
+        }
+        try
+        {
+            Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            Damaged(file, e);
+        }
+    }
+
+    private void Parse(byte[] bytes)
+    {
+        var root = JsonNode.Parse(bytes) as JsonObject
+            ?? throw new JsonException("the top level is not an object");
+        foreach (var (key, node) in root)
+        {
+            if (node is not JsonObject entry || entry.Count != 1)
+                throw new JsonException($"entry \"{key}\" is not one typed value");
+            var (type, value) = entry.First();
+            if (value is null) throw new JsonException($"entry \"{key}\" is null");
+            values[key] = type switch
+            {
+                "int" => value.GetValue<int>(),
+                "float" => value.GetValue<float>(),
+                "string" => value.GetValue<string>(),
+                _ => throw new JsonException($"entry \"{key}\" has unknown type \"{type}\""),
+            };
+        }
+    }
+
+    /// <summary>Defaults, and the damaged file moved aside; one that cannot be moved is never written over.</summary>
+    private void Damaged(string file, Exception problem)
+    {
+        values.Clear();
+        try
+        {
             string aside = AtomicFile.KeepAside(file);
-            Log.Error($"[Settings] {file} is damaged ({e.Message}); kept as {Path.GetFileName(aside)}, starting with defaults");
+            Log.Error($"[Settings] {file} is damaged ({problem.Message}); kept as {Path.GetFileName(aside)}, starting with defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            keepOff = $"it is damaged and could not be kept aside ({e.Message})";
+            Log.Error($"[Settings] {file} is damaged ({problem.Message}) and cannot be kept aside ({e.Message}); starting with defaults and leaving the file as it is");
         }
     }
 }

@@ -23,12 +23,32 @@ public sealed class FrameTask
     internal double ResumeAt { get; private set; }
     internal long LastStepFrame { get; private set; } = -1;
 
+    /// <summary>True while the routine's own code runs; a stop from inside it disposes the routines once it yields.</summary>
+    private bool stepping;
+
+    /// <summary>Ends the task; routines still suspended are disposed, so their finally blocks run, innermost first.</summary>
     internal void Finish()
     {
         if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
+        if (!stepping) DisposeRoutines();
         Owner.ForgetTask(this);
+    }
+
+    private void DisposeRoutines()
+    {
+        while (stack.Count > 0)
+        {
+            if (stack.Pop() is not IDisposable routine) continue;
+            try
+            {
+                routine.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[{SafeName()}] frame task failed while stopping: {e}");
+            }
+        }
     }
 
     /// <summary>True when the current wait is over.</summary>
@@ -55,17 +75,25 @@ public sealed class FrameTask
         {
             var routine = stack.Peek();
             bool more;
+            stepping = true;
             try
             {
                 more = routine.MoveNext();
             }
             catch (Exception e)
             {
+                stepping = false;
                 Log.Error($"[{SafeName()}] frame task failed: {e}");
+                stack.Pop(); // a routine that threw has ended; the ones around it are disposed
                 Finish();
                 return;
             }
-            if (!IsRunning) return;
+            stepping = false;
+            if (!IsRunning)
+            {
+                DisposeRoutines();
+                return;
+            }
             if (!more)
             {
                 stack.Pop();

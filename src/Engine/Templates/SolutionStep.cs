@@ -17,6 +17,8 @@ public enum SolutionAction
     Wait,
     /// <summary>Tap the object at <see cref="SolutionStep.ObjectPath"/> of the level (where it is at that moment).</summary>
     Pick,
+    /// <summary>Press on a draggable at the first point, carry it through every point over <see cref="SolutionStep.Seconds"/>, release at the last.</summary>
+    Sweep,
 }
 
 /// <summary>

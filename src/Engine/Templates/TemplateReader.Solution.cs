@@ -6,11 +6,11 @@ namespace Headscratch.Engine;
 /// <summary>
 /// The "solution" list: each step is an object with one action and, for moves, "seconds":
 /// {"tap": [x, y]}, {"drag": {"from": [x, y], "to": [x, y]}}, {"stroke": [[x, y], ...]}, {"scratch": [[x, y], ...]},
-/// {"wait": seconds}, {"pick": "path/of/object"}.
+/// {"wait": seconds}, {"pick": "path/of/object"}, {"sweep": [[x, y], ...]}.
 /// </summary>
 internal sealed partial class TemplateReader
 {
-    private const string Actions = "tap, drag, stroke, scratch, wait, pick";
+    private const string Actions = "tap, drag, stroke, scratch, wait, pick, sweep";
 
     private SolutionStep[] ReadSolution(JsonElement list, string path)
     {
@@ -47,13 +47,14 @@ internal sealed partial class TemplateReader
                 "scratch" => new SolutionStep(SolutionAction.Scratch, Points(p.Value, at), SolutionStep.DefaultMoveSeconds),
                 "wait" => new SolutionStep(SolutionAction.Wait, [], Duration(p.Value, at)),
                 "pick" => Pick(p.Value, at),
+                "sweep" => Sweep(p.Value, at),
                 _ => throw TemplateJson.UnknownProperty(p.Name, path, Actions + ", seconds"),
             };
         }
         if (step is null) throw new TemplateFault(path, $"a step needs one action: {Actions}");
         if (seconds is not { } s) return step;
-        if (step.Action is not (SolutionAction.Drag or SolutionAction.Stroke or SolutionAction.Scratch))
-            throw new TemplateFault($"{path}.seconds", "only drag, stroke and scratch steps take \"seconds\"");
+        if (step.Action is not (SolutionAction.Drag or SolutionAction.Stroke or SolutionAction.Scratch or SolutionAction.Sweep))
+            throw new TemplateFault($"{path}.seconds", "only drag, stroke, scratch and sweep steps take \"seconds\"");
         return step with { Seconds = s };
     }
 
@@ -77,7 +78,7 @@ internal sealed partial class TemplateReader
     private static Vector2[] Points(JsonElement e, string path)
     {
         TemplateJson.Expect(e, JsonValueKind.Array, "a list of points [[x, y], ...]", path);
-        if (e.GetArrayLength() < 2) throw new TemplateFault(path, "a stroke needs at least two points");
+        if (e.GetArrayLength() < 2) throw new TemplateFault(path, "a path of points needs at least two");
         var points = new Vector2[e.GetArrayLength()];
         int i = 0;
         foreach (var item in e.EnumerateArray())
@@ -87,6 +88,10 @@ internal sealed partial class TemplateReader
         }
         return points;
     }
+
+    /// <summary>A draggable carried along a path, e.g. a magnifier searching the picture on its way.</summary>
+    private static SolutionStep Sweep(JsonElement e, string path)
+        => new(SolutionAction.Sweep, Points(e, path), SolutionStep.DefaultMoveSeconds);
 
     private SolutionStep Pick(JsonElement e, string path)
     {

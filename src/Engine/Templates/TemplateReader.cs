@@ -10,7 +10,7 @@ namespace Headscratch.Engine;
 /// </summary>
 internal sealed partial class TemplateReader
 {
-    private const string ObjectProperties = "name, active, tag, layer, position, rotation, scale, components, objects";
+    private const string ObjectProperties = "name, active, tag, layer, position, rotation, scale, rect, components, objects";
     private const string ComponentProperties = "type, enabled, fields";
 
     private static readonly JsonDocumentOptions jsonOptions = new()
@@ -67,7 +67,7 @@ internal sealed partial class TemplateReader
         TemplateJson.Expect(e, JsonValueKind.Object, "an object", path);
         bool isRoot = parent < 0;
         string name = isRoot ? file.Name : "";
-        JsonElement? components = null, children = null;
+        JsonElement? components = null, children = null, rect = null;
         var plan = new ObjectPlan { Name = name, Parent = parent };
         foreach (var p in e.EnumerateObject())
         {
@@ -94,6 +94,7 @@ internal sealed partial class TemplateReader
                     if (p.Value.ValueKind == JsonValueKind.Number) plan.Scale = new Vector3(TemplateJson.Float(p.Value, at));
                     else { var sc = TemplateJson.Numbers(p.Value, at, 2, 3, fill: 1); plan.Scale = new Vector3(sc.X, sc.Y, sc.Z); }
                     break;
+                case "rect": rect = p.Value; break;
                 case "components": components = p.Value; break;
                 case "objects": children = p.Value; break;
                 case "solution" when isRoot: break;
@@ -106,7 +107,10 @@ internal sealed partial class TemplateReader
         objects.Add(plan);
         // a name used twice under one parent makes its path ambiguous: such paths cannot be referred to
         objectsByPath[objectPath] = objectsByPath.ContainsKey(objectPath) ? -1 : index;
+        var rectPlan = rect is { } rectValues ? RectPlan(rectValues, $"{path}.rect") : null;
         if (components is { } list) plan.Components = ReadComponents(list, $"{path}.components");
+        if (rectPlan is not null) plan.Components = [rectPlan, .. plan.Components];
+        CheckInterfaceComponents(plan, path);
         if (children is not { } kids) return;
         TemplateJson.Expect(kids, JsonValueKind.Array, "a list of objects", $"{path}.objects");
         int i = 0;

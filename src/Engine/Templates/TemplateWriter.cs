@@ -145,8 +145,10 @@ public static partial class TemplateWriter
                 break;
             case SolutionAction.Wait: json["wait"] = step.Seconds; break;
             case SolutionAction.Pick: json["pick"] = step.ObjectPath; break;
+            case SolutionAction.Sweep: json["sweep"] = new JsonArray(step.Points.Select(p => (JsonNode)Numbers(p.X, p.Y)).ToArray()); break;
         }
-        if (step.Action is SolutionAction.Drag or SolutionAction.Stroke or SolutionAction.Scratch && step.Seconds != SolutionStep.DefaultMoveSeconds)
+        if (step.Action is SolutionAction.Drag or SolutionAction.Stroke or SolutionAction.Scratch or SolutionAction.Sweep
+            && step.Seconds != SolutionStep.DefaultMoveSeconds)
             json["seconds"] = step.Seconds;
         return json;
     }

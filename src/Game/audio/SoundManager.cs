@@ -5,7 +5,9 @@ namespace Headscratch.Game;
 
 /// <summary>
 /// Short sound effects by name, from the "Sounds" resources folder: loaded at start-up into a table by clip name
-/// (a name not in the table is looked up on first use) and played on a few reusable players.
+/// (a name not in the table is looked up on first use) and played on a few reusable players, or on temporary ones
+/// while those are busy. A long sound (the applause) plays on a player of its own that can be cut. The player's
+/// sound switch silences every effect.
 /// </summary>
 public sealed class SoundManager : Component
 {
@@ -26,12 +28,21 @@ public sealed class SoundManager : Component
     public bool loadAllSoundsAtStart = true;
     public string soundPath = "Sounds";
     public string soundIntro = "sfx_intro";
+    public UIToggle? soundToggle;
     public int soundObjTempList = 10;
     public Transform? parrentTransform;
+
+    /// <summary>Temporary players alive at once at most; a sound beyond that is skipped, so a burst cannot pile up players.</summary>
+    public const int MaxTempPlayers = 16;
 
     public static SoundManager? instance;
     public static readonly Dictionary<string, AudioClip> allSounds = new();
     public static readonly List<SoundObj> soundObjList = new();
+
+    /// <summary>The player of the last long sound.</summary>
+    public static AudioSource? currentBattle;
+
+    private static readonly List<SceneObject> tempPlayers = new();
 
     public static string TAG => IsAlive(instance) ? "[" + nameof(SoundManager) + "] " : "";
 
@@ -39,6 +50,7 @@ public sealed class SoundManager : Component
     {
         instance = this;
         parrentTransform = Transform;
+        Forget();
     }
 
     protected override void Start()
@@ -48,15 +60,25 @@ public sealed class SoundManager : Component
             LoadAllSounds("");
             InitSoundObjTempList();
         }
-        if (!string.IsNullOrEmpty(soundIntro) && MusicManager.IsOn) Play(soundIntro);
+        if (IsAlive(soundToggle)) soundToggle.OnChangedAction(ToggleSound);
+        else Log.Warning(TAG + " soundToggle NULL");
+        if (!string.IsNullOrEmpty(soundIntro) && (!IsAlive(soundToggle) || soundToggle.isOn) && MusicManager.IsOn) Play(soundIntro);
     }
 
     protected override void OnDestroy()
     {
         if (instance != this) return;
         instance = null;
+        Forget();
+    }
+
+    /// <summary>The table and players belong to the instance that made them.</summary>
+    private static void Forget()
+    {
         allSounds.Clear();
         soundObjList.Clear();
+        tempPlayers.Clear();
+        currentBattle = null;
     }
 
     /// <summary>Loads every clip of a resources folder ("" is <see cref="soundPath"/>), keeping the first clip of a name.</summary>
@@ -80,9 +102,46 @@ public sealed class SoundManager : Component
     /// <summary>Plays an effect once; a name without a clip is warned about and skipped.</summary>
     public static void Play(string fileName)
     {
-        if (!IsAlive(instance) || string.IsNullOrEmpty(fileName)) return;
-        if (Find(fileName) is { } clip) PlayTemp(clip, false, Vector3.Zero);
-        else Log.Warning(TAG + " There is no sound file with the name [" + fileName + "] in any of the Resources folders.\n Check that the spelling of the fileName (without the extension) is correct or if the file exists in under a Resources folder");
+        if (Playable(fileName) is { } clip) PlayTemp(clip, false, Vector3.Zero);
+    }
+
+    /// <summary>Plays a long sound on a player of its own, which <see cref="StopBattle"/> cuts; silent while every reusable player is busy.</summary>
+    public static void PlayBattle(string fileName)
+    {
+        if (Playable(fileName) is not { } clip || FreePlayer(clip) is null) return;
+        if (NewTempPlayer(clip) is not { } player) return;
+        player.aSource.Clip = clip;
+        currentBattle = player.aSource;
+        player.aSource.Play();
+    }
+
+    /// <summary>Cuts the last long sound when its player is still there.</summary>
+    public static void StopBattle()
+    {
+        if (IsAlive(currentBattle)) currentBattle.Stop();
+    }
+
+    /// <summary>The sound switch's handler: on clicks, off cuts the applause.</summary>
+    public void ToggleSound(bool isOn)
+    {
+        if (isOn) Play("sfx_click");
+        else StopBattle();
+    }
+
+    /// <summary>For testers: every loaded effect at once.</summary>
+    public void TestComboSound()
+    {
+        foreach (var name in allSounds.Keys.ToArray()) Play(name);
+    }
+
+    /// <summary>The clip to play, or null when effects are off, the name is empty or no clip has it (warned about).</summary>
+    private static AudioClip? Playable(string fileName)
+    {
+        if (!IsAlive(instance) || string.IsNullOrEmpty(fileName)) return null;
+        if (instance.soundToggle is { } toggle && (!IsAlive(toggle) || !toggle.isOn)) return null;
+        if (Find(fileName) is { } clip) return clip;
+        Log.Warning(TAG + " There is no sound file with the name [" + fileName + "] in any of the Resources folders.\n Check that the spelling of the fileName (without the extension) is correct or if the file exists in under a Resources folder");
+        return null;
     }
 
     /// <summary>For scene buttons.</summary>
@@ -91,20 +150,39 @@ public sealed class SoundManager : Component
     /// <summary>Plays a clip on a free reusable player, or on a temporary one that goes when the clip ends.</summary>
     public static void PlayTemp(AudioClip clip, bool setPos, Vector3 pos)
     {
-        var player = soundObjList.FirstOrDefault(p => IsAlive(p.aSource) && p.aSource.Clip == clip && !p.aSource.IsPlaying)
-            ?? soundObjList.FirstOrDefault(static p => IsAlive(p.aSource) && !p.aSource.IsPlaying);
-        if (player is not null)
+        if (FreePlayer(clip) is { } player)
         {
             if (setPos) player.gameObject.Transform.Position = pos;
             player.aSource.Clip = clip;
             player.aSource.PlayOneShot(clip);
-            return;
         }
-        if (!IsAlive(instance)) return;
+        else NewTempPlayer(clip)?.aSource.PlayOneShot(clip);
+    }
+
+    /// <summary>The first idle reusable player holding <paramref name="clip"/>, else the first idle one.</summary>
+    private static SoundObj? FreePlayer(AudioClip clip)
+    {
+        SoundObj? idle = null;
+        foreach (var p in soundObjList)
+        {
+            if (!IsAlive(p.aSource) || p.aSource.IsPlaying) continue;
+            if (p.aSource.Clip == clip) return p;
+            idle ??= p;
+        }
+        return idle;
+    }
+
+    /// <summary>A player that removes itself after the clip's length; none past <see cref="MaxTempPlayers"/>.</summary>
+    private static SoundObj? NewTempPlayer(AudioClip clip)
+    {
+        if (!IsAlive(instance)) return null;
+        tempPlayers.RemoveAll(static p => !IsAlive(p));
+        if (tempPlayers.Count >= MaxTempPlayers) return null;
         var temp = new SoundObj("TempAudio - " + clip.Name, instance.parrentTransform);
-        temp.aSource.PlayOneShot(clip);
         var obj = temp.gameObject;
+        tempPlayers.Add(obj);
         Tween.DelayedCall(clip.Length, () => Destroy(obj)).SetTarget(obj);
+        return temp;
     }
 
     private static AudioClip? Find(string fileName)

@@ -15,22 +15,31 @@ public sealed partial class FileExtend
         Converters = { new JsonStringEnumConverter() },
     };
 
-    /// <summary>Writes <paramref name="fileBytes"/> to <paramref name="path"/>, replacing any file there; reports the outcome to <paramref name="status"/>.</summary>
+    /// <summary>Writes <paramref name="fileBytes"/> to <paramref name="path"/>, replacing any file there; reports the outcome to <paramref name="status"/> once.</summary>
     public static void Save(Action<FileStatus>? status, string path, byte[] fileBytes)
     {
         string shown = path.Replace("/", "\\");
+        FileStatus result;
         try
         {
             CreateFolderOf(path);
             AtomicFile.WriteAllBytes(path, fileBytes);
             Log.Info("Saved Data to: " + shown);
-            status?.Invoke(FileStatus.Success);
+            result = FileStatus.Success;
         }
         catch (Exception e)
         {
             Log.Warning("Failed To Save Data to: " + shown);
             Log.Warning("Error: " + e.Message);
-            status?.Invoke(e is IOException ? FileStatus.NotFound : FileStatus.Fail);
+            result = e is IOException ? FileStatus.NotFound : FileStatus.Fail;
+        }
+        try
+        {
+            status?.Invoke(result);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[FileExtend] Save: the status callback failed: " + e);
         }
     }
 
@@ -44,48 +53,94 @@ public sealed partial class FileExtend
     /// <summary>Deletes the file of that name in the data folder.</summary>
     public static void DeleteData(string fileName) => Delete(FileNameToPath(fileName));
 
-    /// <summary>The record stored in <paramref name="fileName"/> + ".gd", or null. A file that cannot be read is kept aside.</summary>
-    public static T? LoadData<T>(string fileName) where T : class, ISaveRecord<T>
+    /// <summary>The record stored in <paramref name="fileName"/> + ".gd", or null. A file whose content is damaged is kept aside.</summary>
+    public static T? LoadData<T>(string fileName) where T : class, ISaveRecord<T> => LoadData<T>(fileName, out _);
+
+    /// <summary>
+    /// The record stored in <paramref name="fileName"/> + ".gd", or null. Content that does not decode is damaged and
+    /// kept aside. <paramref name="keepOff"/> tells why the file must not be written over, when it must not: it could
+    /// not be read for a passing reason (access denied, a lock), or it is damaged and could not be kept aside.
+    /// </summary>
+    public static T? LoadData<T>(string fileName, out string? keepOff) where T : class, ISaveRecord<T>
     {
+        keepOff = null;
         string path = FileNameToPath(fileName + ".gd");
+        WaitForWrites(); // a read sees every save asked before it
         if (!File.Exists(path))
         {
             Log.Warning("[LoadData] Error " + fileName + " NOT found");
             return null;
         }
+        byte[] bytes;
         try
         {
-            var record = SaveFileCodec.Decode<T>(ReadBounded(path));
+            bytes = AtomicFile.ReadBounded(path, SaveFileCodec.MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[LoadData]: Exception: " + fileName + " " + e.Message);
+            keepOff = "it could not be read (" + e.Message + ")";
+            Log.Error("[LoadData] " + fileName + " is left as it is and not written over: " + keepOff + "; this session starts fresh and its progress is not saved");
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            keepOff = Damaged(path, fileName, e);
+            return null;
+        }
+        try
+        {
+            var record = SaveFileCodec.Decode<T>(bytes);
             Log.Info("[LoadData] Done: " + fileName);
             return record;
         }
         catch (Exception e)
         {
-            Log.Error("[LoadData]: Exception: " + fileName + " " + e.Message);
-            KeepAside(path, fileName);
+            keepOff = Damaged(path, fileName, e);
             return null;
         }
     }
 
-    /// <summary>Stores <paramref name="data"/> in <paramref name="fileName"/> + ".gd": the new file replaces the old one whole.</summary>
+    /// <summary>Content that does not decode: logged and kept aside; the reason to leave the file alone when it cannot be.</summary>
+    private static string? Damaged(string path, string fileName, Exception problem)
+    {
+        Log.Error("[LoadData]: Exception: " + fileName + " " + problem.Message);
+        return KeepAside(path, fileName);
+    }
+
+    /// <summary>
+    /// Stores <paramref name="data"/> in <paramref name="fileName"/> + ".gd": encoded now, written off the main thread in
+    /// the order of the saves, flushed to disk, the new file replacing the old one whole. The outcome is logged on
+    /// the main thread.
+    /// </summary>
     public static void SaveData<T>(string fileName, T data) where T : class, ISaveRecord<T>
     {
         string path = FileNameToPath(fileName + ".gd");
         try
         {
-            bool existed = File.Exists(path);
-            using var writer = new NrbfWriter();
-            SaveFileCodec.Encode(data, writer);
+            byte[] bytes = SaveFileCodec.Encode(data);
             CreateFolderOf(path);
-            AtomicFile.WriteAllBytes(path, writer.Written);
-            Log.Info(existed
-                ? "[SaveData] Done: " + fileName + " " + DateTime.Now.ToString(CultureInfo.InvariantCulture) + "\n" + path
-                : "[SaveData] Done: " + fileName + "\n" + path);
+            Writes.Write(path, bytes, outcome =>
+            {
+                if (outcome.Error is { } e) Log.Error("[SaveData] Exception: " + fileName + " " + e.Message);
+                else if (outcome.Written)
+                    Log.Info(outcome.Replaced
+                        ? "[SaveData] Done: " + fileName + " " + DateTime.Now.ToString(CultureInfo.InvariantCulture) + "\n" + path
+                        : "[SaveData] Done: " + fileName + "\n" + path);
+            });
         }
         catch (Exception e)
         {
             Log.Error("[SaveData] Exception: " + fileName + " " + e.Message);
         }
+    }
+
+    private static FileWriteQueue Writes => GameRuntime.Current.GetSystem<FileWriteQueue>();
+
+    /// <summary>Blocks until the saves asked so far are on disk.</summary>
+    public static void WaitForWrites()
+    {
+        if (GameRuntime.Current.TryGetSystem<FileWriteQueue>(out var writes)) writes!.WaitForPending();
     }
 
     /// <summary>The data folder joined with <paramref name="fileName"/>.</summary>
@@ -110,28 +165,19 @@ public sealed partial class FileExtend
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
     }
 
-    /// <summary>The file's bytes, refusing at once a file too large to be a save.</summary>
-    private static byte[] ReadBounded(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > SaveFileCodec.MaxFileBytes)
-            throw new SaveFileException($"the file is {stream.Length} bytes, more than a save can be");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
-
-    /// <summary>Moves an unreadable save out of the way so that the next save does not destroy it.</summary>
-    private static void KeepAside(string path, string fileName)
+    /// <summary>Moves a damaged save out of the way so that the next save does not destroy it; the reason to leave it alone when it cannot be moved.</summary>
+    private static string? KeepAside(string path, string fileName)
     {
         try
         {
             string aside = AtomicFile.KeepAside(path);
             Log.Warning("[LoadData] " + fileName + " could not be read and is kept as " + Path.GetFileName(aside) + "; starting fresh");
+            return null;
         }
         catch (Exception e)
         {
-            Log.Error("[LoadData] " + fileName + " could not be kept aside: " + e.Message);
+            Log.Error("[LoadData] " + fileName + " could not be kept aside: " + e.Message + "; it is left as it is and not written over, and this session's progress is not saved");
+            return "it is damaged and could not be kept aside (" + e.Message + ")";
         }
     }
 }

@@ -17,6 +17,9 @@ public abstract class LazySingleton<T> : Component where T : LazySingleton<T>, n
         }
     }
 
+    /// <summary>The instance, when one lives; never creates it.</summary>
+    public static T? Existing => IsAlive(instance) ? instance : null;
+
     protected override void Awake()
     {
         if (instance is null)

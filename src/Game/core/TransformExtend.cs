@@ -151,20 +151,31 @@ public static class TransformExtend
 
     // ---- rotation (Euler degrees) ----
 
-    public static Vector3 GetRotation(this Transform t) => t.EulerAngles;
+    /// <summary>The world Euler angles, each in 0 to 360.</summary>
+    public static Vector3 GetRotation(this Transform t) => Wrapped(t.EulerAngles);
 
-    /// <summary>The local Euler angles with z above 180 folded to z − 360.</summary>
+    /// <summary>The local Euler angles in 0 to 360, with z above 180 folded to z − 360.</summary>
     public static Vector3 GetLocalRotation(this Transform t)
     {
-        var r = t.LocalEulerAngles;
+        var r = Wrapped(t.LocalEulerAngles);
         if (r.Z > 180) r.Z -= 360;
         return r;
     }
 
-    public static float GetRotation2D(this Transform t) => t.EulerAngles.Z;
-    public static float GetLocalRotation2D(this Transform t) => t.LocalEulerAngles.Z;
+    public static float GetRotation2D(this Transform t) => Wrapped(t.EulerAngles.Z);
+    public static float GetLocalRotation2D(this Transform t) => Wrapped(t.LocalEulerAngles.Z);
     public static void SetRotation(this Transform t, Vector3 rot) => t.EulerAngles = rot;
     public static void SetLocalRotation(this Transform t, Vector3 rot) => t.LocalEulerAngles = rot;
     public static void SetRotation2D(this Transform t, float angle) => t.EulerAngles = t.EulerAngles with { Z = angle };
     public static void SetLocalRotation2D(this Transform t, float angle) => t.LocalEulerAngles = t.LocalEulerAngles with { Z = angle };
+
+    /// <summary>An angle in degrees brought into 0 (included) to 360 (excluded).</summary>
+    private static float Wrapped(float degrees)
+    {
+        float r = degrees % 360f;
+        if (r < 0) r += 360f;
+        return r >= 360f ? 0f : r;
+    }
+
+    private static Vector3 Wrapped(Vector3 angles) => new(Wrapped(angles.X), Wrapped(angles.Y), Wrapped(angles.Z));
 }

@@ -25,6 +25,9 @@ public sealed class DataManager : LazySingleton<DataManager>
     /// <summary>Raised once, when loading ends; handlers run in the order they were added.</summary>
     public static event Action? OnDataLoaded;
 
+    /// <summary>Why the save file must not be written over this session (it could not be read or kept aside); null when it may.</summary>
+    public string? SaveKeptOff { get; private set; }
+
     /// <summary>The saved progress; null until loading ends.</summary>
     public GameData? gameData { get; private set; }
 
@@ -69,14 +72,14 @@ public sealed class DataManager : LazySingleton<DataManager>
     {
         var watch = Stopwatch.StartNew();
         var fresh = new GameData();
-        var saved = FileExtend.LoadData<GameData>(SaveFileName);
+        var saved = FileExtend.LoadData<GameData>(SaveFileName, out string? keepOff);
+        SaveKeptOff = keepOff;
         if (saved is not null)
         {
             if (stagesAsset is null)
                 fresh.stages = saved.stages; // nothing to merge into: keep the saved stages for the next save
             else if (saved.stages is { Count: > 0 } stages)
-                foreach (var stage in stages)
-                    if (stage.isUnlocked) stagesAsset.LoadLevelFromData(stage);
+                Merge(stagesAsset, stages);
             if (saved.user is not null) fresh.user = saved.user;
             Log.Info("LoadData in " + watch.ElapsedMilliseconds + "ms");
         }
@@ -85,6 +88,19 @@ public sealed class DataManager : LazySingleton<DataManager>
         FirebaseManager.Instance?.Init(null); // the remote configuration and analytics set-up
         RaiseDataLoaded();
         Application.TargetFrameRate = 60;
+    }
+
+    /// <summary>
+    /// Unlocked saved stages are applied to the catalogue stage of the same level; saved stages whose level the
+    /// catalogue lacks (generated ones, or ones a shorter catalogue dropped) are kept after it as they were saved.
+    /// </summary>
+    private static void Merge(StagesAsset catalogue, List<StageData> saved)
+    {
+        foreach (var stage in saved)
+        {
+            if (!catalogue.HasLevel(stage.level)) catalogue.KeepSavedStage(stage);
+            else if (stage.isUnlocked) catalogue.LoadLevelFromData(stage);
+        }
     }
 
     private static void RaiseDataLoaded()
@@ -103,10 +119,18 @@ public sealed class DataManager : LazySingleton<DataManager>
         }
     }
 
-    /// <summary>Writes the progress file with every stage of the catalogue. Does nothing before loading has ended.</summary>
+    /// <summary>
+    /// Writes the progress file with every stage of the catalogue; the write itself runs off the main thread.
+    /// Does nothing before loading has ended, nor over a file that must be left as it is.
+    /// </summary>
     public void Save()
     {
         if (gameData is null) return;
+        if (SaveKeptOff is not null)
+        {
+            Log.Warning("[SaveData] " + SaveFileName + ".gd is not written over: " + SaveKeptOff);
+            return;
+        }
         var watch = Stopwatch.StartNew();
         if (stagesAsset is not null) gameData.stages = stagesAsset.stageSaveList;
         Log.Info("ConvertData in " + watch.ElapsedMilliseconds + "ms");

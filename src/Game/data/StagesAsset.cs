@@ -54,6 +54,28 @@ public sealed partial class StagesAsset : BaseAsset<StageData>
         StageSelect(stage.index);
     }
 
+    /// <summary>Stages authored in the catalogue; saved and generated stages come after them.</summary>
+    [JsonIgnore]
+    public int AuthoredCount => authoredCount ?? list.Count;
+
+    private int? authoredCount;
+
+    /// <summary>Whether some stage has this level number.</summary>
+    public bool HasLevel(int level) => list.Exists(stage => stage.level == level);
+
+    /// <summary>
+    /// Keeps a saved stage the catalogue lacks after the catalogue, as it was saved, so that the next save writes it
+    /// back; an unlocked and selected one is where the player resumes.
+    /// </summary>
+    public void KeepSavedStage(StageData saved)
+    {
+        authoredCount ??= list.Count;
+        list.Add(saved);
+        if (!saved.isUnlocked || !saved.isSelected) return;
+        Log.Info("SELECTED ROW: " + saved.level);
+        Current = saved;
+    }
+
     /// <summary>A new list holding the catalogue's own stage objects in order: what a save writes.</summary>
     [JsonIgnore]
     public List<StageData> stageSaveList => new(list);

@@ -5,13 +5,17 @@ namespace Headscratch.Game;
 
 /// <summary>
 /// A draggable object: it follows the pointer while held, plays a drag sound once it leaves home, and on release
-/// either reports the drop and springs back home (<see cref="autoBack"/>) or stays where it was dropped.
+/// either reports the drop and springs back home (<see cref="autoBack"/>) or stays where it was dropped. A piece
+/// dropped outside the play area goes back to where it was picked up, so it can always be reached again.
 /// </summary>
 public sealed class DragDrop : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
 {
     public const int DraggedSortingOrder = 100;
     public const float SoundDistance = 0.1f;
     public const float BackDelay = 0.1f;
+
+    /// <summary>Where a level is played, in world units: the view without the HUD's bands.</summary>
+    public static readonly Bounds2D PlayArea = new(new Vector2(-2.8f, -3.8f), new Vector2(2.8f, 3.4f));
 
     public bool isDragging;
 
@@ -62,6 +66,8 @@ public sealed class DragDrop : Component, IPointerDownHandler, IPointerDragHandl
         isDragging = false;
         alreadyPlaySound = false;
         if (IsAlive(spr)) spr.SortingOrder = orderLayer;
+        var at = Transform.Position;
+        if (!PlayArea.Contains(new Vector2(at.X, at.Y))) Transform.Position = spriteDragStartPosition;
         if (!autoBack) return;
         this.PostEvent(EventID.CheckDrag);
         Tween.DelayedCall(BackDelay, BackToOriginPos).SetTarget(this);

@@ -6,7 +6,8 @@ namespace Headscratch.Game;
 /// <summary>
 /// Controller of the level being played: blocks its input with a cover while popups are open or once it is won,
 /// records the win once (win counter, first-win analytics, next stage unlocked and made current, save) and
-/// announces <see cref="EventID.FinishLevel"/>; reports session start and end on focus changes.
+/// announces <see cref="EventID.FinishLevel"/>; a win still in its win sequence when the game closes is recorded
+/// then. Reports session start and end on focus changes.
 /// </summary>
 public sealed class GameCoreManager : Component
 {
@@ -131,6 +132,14 @@ public sealed class GameCoreManager : Component
             stages.Current = next;
         }
         Data.Save();
+    }
+
+    /// <summary>A win the level has accepted is kept when the game closes during its win sequence.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (isWin || !IsAlive(currentLevel) || !currentLevel.IsWinAccepted) return;
+        isWin = true;
+        WinHandle();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

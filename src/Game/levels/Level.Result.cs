@@ -9,6 +9,20 @@ public partial class Level
     public const string ResultAnimation = "2";
     public const string WinLoopAnimation = "3";
 
+    /// <summary>
+    /// The level is won: its win sequence has begun and it takes no more answers. The game core controller
+    /// records such a win even when the game closes before the sequence reports it.
+    /// </summary>
+    public bool IsWinAccepted { get; private set; }
+
+    /// <summary>Takes the win: no answer counts any more, and the HUD is told unless <paramref name="announce"/> is false.</summary>
+    protected void AcceptWin(bool announce = true)
+    {
+        IsWinAccepted = true;
+        isPlaying = false;
+        if (announce) this.PostEvent(EventID.OnWaitWin);
+    }
+
     /// <summary>Shows the pictures and animations of the solved state and hides those of the unsolved one.</summary>
     protected void DisplayResult()
     {
@@ -38,7 +52,7 @@ public partial class Level
     /// <summary>The win sequence: the result plays out, the victory sound and tick, then the win is reported.</summary>
     protected IEnumerator WaitAnimWin()
     {
-        this.PostEvent(EventID.OnWaitWin);
+        AcceptWin();
         yield return new WaitForSeconds(duration2);
         yield return new WaitForSeconds(timeAppearTickSoundWin);
         PauseMusic();

@@ -145,4 +145,12 @@ public partial class Level : Component
     }
 
     protected static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>The hint picture of a target: its last child, when that carries a sprite.</summary>
+    protected static SceneObject? LastSpriteChild(Transform? node)
+    {
+        if (!IsAlive(node) || node.ChildCount == 0) return null;
+        var last = node.GetChild(node.ChildCount - 1).SceneObject;
+        return last.GetComponent<SpriteRenderer>() is null ? null : last;
+    }
 }

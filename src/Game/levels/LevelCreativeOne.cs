@@ -90,6 +90,7 @@ public sealed class LevelCreativeOne : Level
             duration = main / timeScale;
         if (IsAlive(optionAnimSub) && (type == 1 || win) && LevelAnimation.Play(optionAnimSub, AnimationOf(neighbour), loop: false) is { } sub)
             duration = Math.Max(duration, sub);
+        if (win) AcceptWin(announce: false); // this mechanic tells the HUD nothing before the win is reported
         StartTask(DisplayResultAnim(duration, win));
     }
 

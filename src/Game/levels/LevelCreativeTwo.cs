@@ -59,7 +59,7 @@ public sealed class LevelCreativeTwo : Level
 
     private IEnumerator RightSequence()
     {
-        this.PostEvent(EventID.OnWaitWin);
+        AcceptWin();
         float length = LevelAnimation.Play(Display, animRight, loop: true) ?? 0;
         yield return new WaitForSeconds(timeAppearTickSoundWin);
         PauseMusic();

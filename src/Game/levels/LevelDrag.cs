@@ -173,11 +173,4 @@ public sealed class LevelDrag : Level
         }
         foreach (var picture in listHint) if (IsAlive(picture)) picture.SetActive(false);
     }
-
-    private static SceneObject? LastSpriteChild(Transform? node)
-    {
-        if (!IsAlive(node) || node.ChildCount == 0) return null;
-        var last = node.GetChild(node.ChildCount - 1).SceneObject;
-        return last.GetComponent<SpriteRenderer>() is null ? null : last;
-    }
 }

@@ -16,7 +16,7 @@ public sealed partial class LevelManager
     /// <summary>Stages the authored catalogue held when the data loaded; generated ones come after them.</summary>
     private int authoredCount;
 
-    private void RememberAuthoredCount() => authoredCount = Stages?.list.Count ?? 0;
+    private void RememberAuthoredCount() => authoredCount = Stages?.AuthoredCount ?? 0;
 
     /// <summary>Appends one generated stage after the current one. It is unlocked and made current only by a win.</summary>
     public void getUnlimitedLevel()

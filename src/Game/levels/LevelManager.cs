@@ -141,7 +141,7 @@ public sealed partial class LevelManager : Component
         }
         if (request.Result is not { } template)
         {
-            Log.Error($"[LevelManager] the level \"{stageName}\" cannot be played: its template did not load");
+            Unplayable(stageName, request.Error);
             yield break;
         }
         currentLevel = template;
@@ -182,6 +182,22 @@ public sealed partial class LevelManager : Component
                 getUnlimitedLevel();
             PreloadLevel();
         }).SetTarget(this);
+    }
+
+    /// <summary>
+    /// A stage whose template did not load: the level area says so and offers the next level, and the next stage
+    /// becomes current (unlocked, saved) so that no later start lands on this one again.
+    /// </summary>
+    private void Unplayable(string stageName, Exception? error)
+    {
+        Log.Error($"[LevelManager] the level \"{stageName}\" cannot be played: its template did not load ({error?.Message})");
+        if (Data.CurrentStage is not { } stage || Stages is not { } stages) return;
+        UnplayableLevelNotice.Show(levelTransform, stage.level, missing: error is InvalidKeyException);
+        if (stages.GetNext(stage.index) is null) getUnlimitedLevel();
+        if (stages.GetNext(stage.index) is not { } next) return;
+        next.isUnlocked = true;
+        stages.Current = next;
+        Data.Save();
     }
 
     private void PreloadLevel()

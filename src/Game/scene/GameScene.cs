@@ -19,13 +19,25 @@ public static class GameScene
     /// <summary>Depth of the touch-blocking cover: in front of everything a level holds.</summary>
     public const float CoverDepth = -5f;
 
-    public static SceneObject Build()
+    /// <summary>The first of the music loops: the track that plays when the game starts.</summary>
+    public const string DefaultTrack = "tracks/sunny";
+
+    /// <summary>The scene objects of the music and sound switches; their names are the switches' stored keys.</summary>
+    public const string MusicToggleName = "MusicToggle", SoundToggleName = "SoundToggle";
+
+    /// <param name="ads">how the simulated ad network answers</param>
+    /// <param name="remoteConfig">a remote configuration file or address given at launch, if any</param>
+    public static SceneObject Build(AdNetworkMode ads = AdNetworkMode.Fill, string? remoteConfig = null)
     {
         var root = new SceneObject("Game");
         root.SetActive(false);
         var services = Child(root, "Services");
-        services.AddComponent<FirebaseManager>();
+        services.AddComponent<FirebaseManager>().remoteConfigSource = remoteConfig;
         services.AddComponent<AppsflyerHelper>();
+        services.AddComponent<NotificationManager>();
+        services.AddComponent<InAppReviewClient>();
+        services.AddComponent<LocalizationSetup>();
+        AddAds(root, ads);
         Child(root, nameof(DataManager)).AddComponent<DataManager>()
             .UseAssets(DataAssets.LoadStages(), DataAssets.LoadThumbnails(), DataAssets.LoadDailyReward());
         var levelManager = Child(root, nameof(LevelManager)).AddComponent<LevelManager>();
@@ -44,13 +56,52 @@ public static class GameScene
         GameRuntime.Current.GetSystem<RenderSystem>().Hold(nameof(GameScene),
             new[] { backdrop, levelManager.WrongEffect.GetComponent<SpriteRenderer>()?.Sprite }.OfType<Sprite>());
 
-        Child(root, nameof(SoundManager)).AddComponent<SoundManager>();
-        var music = Child(root, nameof(MusicManager));
-        music.AddComponent<AudioSource>().Loop = true;
-        music.AddComponent<MusicManager>();
+        var canvas = InterfaceRoot.Build(root);
+        var switches = UIBuilder.NewRect("Switches", canvas, Vector2.Zero, Vector2.Zero);
+        Child(root, nameof(SoundManager)).AddComponent<SoundManager>().soundToggle = Switch(switches, SoundToggleName);
+        AddMusic(root, Switch(switches, MusicToggleName));
 
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>
+    /// A switch that is on until the player turns it off. The settings screen shows the music and sound switches;
+    /// until it is in the scene they wait here, undrawn, keeping their stored state.
+    /// </summary>
+    internal static UIToggle Switch(RectTransform parent, string name)
+    {
+        var rect = UIBuilder.NewRect(name, parent, Vector2.Zero, Vector2.Zero);
+        rect.Add<Toggle>().SetIsOnWithoutNotify(true);
+        return rect.Add<UIToggle>();
+    }
+
+    /// <summary>The music source and manager, with the default loop first among the tracks it steps through.</summary>
+    private static void AddMusic(SceneObject root, UIToggle toggle)
+    {
+        var music = Child(root, nameof(MusicManager));
+        var source = music.AddComponent<AudioSource>();
+        source.Loop = true;
+        var manager = music.AddComponent<MusicManager>();
+        manager.musicToggle = toggle;
+        var tracks = Resources.LoadAll<AudioClip>("tracks").OrderBy(static t => t.AssetPath.StartsWith(DefaultTrack, StringComparison.Ordinal) ? 0 : 1).ToList();
+        manager.otherClips = tracks;
+        manager.defaultClip = source.Clip = tracks.FirstOrDefault();
+        if (tracks.Count == 0) Log.Error("[GameScene] there is no music in tracks/");
+    }
+
+    /// <summary>The ads manager and its adapters on the simulated network; with ads off, the manager has no network.</summary>
+    private static void AddAds(SceneObject root, AdNetworkMode mode)
+    {
+        var ads = Child(root, "Ads");
+        var manager = ads.AddComponent<AdsManager>();
+        if (mode == AdNetworkMode.Off) return;
+        manager.adNetWork = AdMobile.IRONSOURCE;
+        var network = ads.AddComponent<SimulatedAdNetwork>();
+        network.mode = mode;
+        network.Presenter = Child(ads, "AdPanels").AddComponent<AdPanelPresenter>();
+        ads.AddComponent<IronHelper>().network = network;
+        ads.AddComponent<AppOpenAdManager>().network = network;
     }
 
     private static SceneObject Child(SceneObject parent, string name)

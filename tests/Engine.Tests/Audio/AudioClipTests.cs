@@ -33,11 +33,25 @@ public class AudioClipTests
         Assert.Equal(32000, clip.Frequency);
     }
 
+    [Fact]
+    public void Qoa_length_comes_from_the_file_header_and_the_rate_from_the_first_frame()
+    {
+        var file = new byte[8 + 8 + 16 + 8];
+        "qoaf"u8.CopyTo(file);
+        BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(4), 33075);
+        BinaryPrimitives.WriteUInt64BigEndian(file.AsSpan(8), (1UL << 56) | (22050UL << 32) | (20UL << 16) | 40);
+        var clip = AudioClip.LoadFile(Content("Sounds/Collect.qoa", file), "Sounds/Collect.qoa");
+        Assert.Equal(("Collect", 22050, 1), (clip.Name, clip.Frequency, clip.Channels));
+        Assert.Equal(1.5f, clip.Length, 5);
+    }
+
     [Theory]
     [InlineData("RI", "file too short")]
     [InlineData("RIFF", "ends early")]
     [InlineData("OggS\0\0", "ends early")]
-    [InlineData("ID3\u0003 mp3 data here", "not a WAV or Ogg")]
+    [InlineData("ID3\u0003 mp3 data here", "not a WAV, Ogg or QOA")]
+    [InlineData("qoaf\0\0", "ends early")]
+    [InlineData("qoaf\0\0\0\0\u0001\0\u0056\u0022\0\0\0\0\0\0\0\0", "without a sample count")]
     [InlineData("RIFF\0\0\0\0AVI LIST", "not WAVE")]
     [InlineData("RIFF\0\0\0\0WAVEdata\u0004\0\0\0abcd", "before a valid format")]
     [InlineData("RIFF\0\0\0\0WAVEfmt \u0002\0\0\0ab", "too short")]

@@ -57,9 +57,10 @@ public class TemplateErrorTests
         { """{ "solution": [{ "jump": [0, 0] }] }""", "$.solution[0].jump", "unknown property \"jump\"" },
         { """{ "solution": [{}] }""", "$.solution[0]", "needs one action" },
         { """{ "solution": [{ "tap": [0, 0], "wait": 1 }] }""", "$.solution[0].wait", "holds one action" },
-        { """{ "solution": [{ "stroke": [[0, 0]] }] }""", "$.solution[0].stroke", "at least two points" },
+        { """{ "solution": [{ "stroke": [[0, 0]] }] }""", "$.solution[0].stroke", "needs at least two" },
+        { """{ "solution": [{ "sweep": [[0, 0]] }] }""", "$.solution[0].sweep", "needs at least two" },
         { """{ "solution": [{ "drag": { "from": [0, 0] } }] }""", "$.solution[0].drag", "needs \"from\" and \"to\"" },
-        { """{ "solution": [{ "tap": [0, 0], "seconds": 1 }] }""", "$.solution[0].seconds", "only drag, stroke and scratch" },
+        { """{ "solution": [{ "tap": [0, 0], "seconds": 1 }] }""", "$.solution[0].seconds", "only drag, stroke, scratch and sweep" },
         { """{ "solution": [{ "wait": -1 }] }""", "$.solution[0].wait", "cannot be negative" },
         { """{ "solution": [{ "pick": "Ghost" }] }""", "$.solution[0].pick", "no single object \"Ghost\"" },
     };

@@ -45,6 +45,7 @@ public class TemplateRoundTripTests
         new(SolutionAction.Stroke, [new Vector2(0, 0), new Vector2(1, 1), new Vector2(2, 0)], SolutionStep.DefaultMoveSeconds),
         new(SolutionAction.Scratch, [new Vector2(-1, 0), new Vector2(1, 0)], 2),
         new(SolutionAction.Pick, [], 0, "Bed/Rose"),
+        new(SolutionAction.Sweep, [new Vector2(1, -1), new Vector2(0, 2), new Vector2(-1, 1)], 1.2f),
     ];
 
     [Fact]

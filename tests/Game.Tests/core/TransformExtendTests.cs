@@ -180,6 +180,27 @@ public class TransformExtendTests
         Assert.Equal(45, t.GetRotation2D(), 3);
     }
 
+    [Theory]
+    [InlineData(-90f, 270f, -90f)]
+    [InlineData(450f, 90f, 90f)]
+    [InlineData(-720f, 0f, 0f)]
+    [InlineData(360f, 0f, 0f)]
+    [InlineData(180f, 180f, 180f)]
+    public void Rotation_getters_give_angles_in_0_to_360_whatever_was_set(float set, float wrapped, float folded)
+    {
+        using var host = new HeadlessHost();
+        var root = Obj();
+        root.SetLocalRotation(new Vector3(set, set, set));
+        Assert.Equal(new Vector3(wrapped), root.GetRotation());
+        Assert.Equal(wrapped, root.GetRotation2D(), 3);
+        var child = Obj("Child");
+        child.SetParent(Obj("Parent"), false);
+        child.SetLocalRotation2D(set);
+        Assert.Equal(wrapped, child.GetLocalRotation2D(), 3);
+        Assert.Equal(folded, child.GetLocalRotation().Z, 3);
+        Assert.InRange(child.GetRotation2D(), 0f, 359.999f);
+    }
+
     [Fact]
     public void Shape_transform_copies_authored_positions_onto_the_shorter_list()
     {

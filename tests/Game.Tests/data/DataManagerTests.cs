@@ -17,7 +17,11 @@ public class DataManagerTests
 
     private static void WriteSave(HeadlessHost host, byte[] content) => File.WriteAllBytes(SavePath(host), content);
 
-    private static GameData ReadSave(HeadlessHost host) => SaveFileCodec.Decode<GameData>(File.ReadAllBytes(SavePath(host)));
+    private static GameData ReadSave(HeadlessHost host)
+    {
+        FileExtend.WaitForWrites();
+        return SaveFileCodec.Decode<GameData>(File.ReadAllBytes(SavePath(host)));
+    }
 
     [Fact]
     public void The_first_run_starts_fresh_and_still_announces_the_data()
@@ -50,7 +54,7 @@ public class DataManagerTests
         saved.stages![1].name = "Renamed";
         saved.stages[1].unlockPrice = 99;
         saved.stages[7].winCount = 4;                                     // locked: not applied
-        saved.stages.Add(new StageData { level = 77, isUnlocked = true, isSelected = true }); // no such level: skipped
+        saved.stages[11].isUnlocked = true;                               // no such level in the catalogue: kept as saved
         saved.typeMap = 3;
         saved.user!.brainPoint = 230;
         WriteSave(host, SaveFileCodec.Encode(saved));
@@ -59,7 +63,8 @@ public class DataManagerTests
 
         host.StepFrames(1);
 
-        Assert.Equal([true, true, true, true, true, false, false, false, false, false], catalogue.list.Select(s => s.isUnlocked));
+        Assert.Equal([true, true, true, true, true, false, false, false, false, false, false, true], catalogue.list.Select(s => s.isUnlocked));
+        Assert.Equal(("Level_12", 12), (catalogue.list[11].name, catalogue.list[11].level));
         Assert.Same(catalogue.list[4], manager.CurrentStage);
         Assert.Equal([4], catalogue.list.Where(s => s.isSelected).Select(s => s.index));
         Assert.Equal(saved.stages.Take(5).Select(s => (s.winCount, s.failCount)), catalogue.list.Take(5).Select(s => (s.winCount, s.failCount)));
@@ -121,8 +126,10 @@ public class DataManagerTests
         manager.Save();
 
         var file = ReadSave(host);
-        Assert.Equal(["Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_6"], file.stages!.Select(s => s.name));
-        Assert.Equal([true, true, true, false, false, false], file.stages!.Select(s => s.isUnlocked));
+        Assert.Equal(Enumerable.Range(1, 12).Select(n => "Level_" + n), file.stages!.Select(s => s.name));
+        Assert.Equal([true, true, true, false, false, false, false, false, false, false, false, false], file.stages!.Select(s => s.isUnlocked));
+        var dropped = SaveGraphs.Progress(count: 12, reached: 3).stages!.Skip(6); // written back as they were saved
+        Assert.Equal(dropped.Select(SaveGraphs.Canonical), file.stages!.Skip(6).Select(SaveGraphs.Canonical));
         Assert.Equal(8, file.stages![2].winCount);
         Assert.Equal(475, file.user!.brainPoint);
         Assert.Equal((-1, false), (file.typeMap, file.isSetupRemoteConfig));
@@ -179,6 +186,36 @@ public class DataManagerTests
         Assert.Equal(4, ReadSave(host).stages!.Count);
     }
 
+    public enum Obstacle { LockedByAnotherProgram, DamagedAndAsideNameTaken }
+
+    [Theory]
+    [InlineData(Obstacle.LockedByAnotherProgram)]
+    [InlineData(Obstacle.DamagedAndAsideNameTaken)]
+    public void A_save_that_cannot_be_read_or_kept_aside_stays_where_it_is_and_is_never_written_over(Obstacle obstacle)
+    {
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        byte[] content = obstacle == Obstacle.LockedByAnotherProgram
+            ? SaveFileCodec.Encode(SaveGraphs.Progress(4, 3))
+            : UnreadableContent("noise");
+        WriteSave(host, content);
+        if (obstacle == Obstacle.DamagedAndAsideNameTaken) Directory.CreateDirectory(SavePath(host) + ".bad");
+        var manager = Place(SaveGraphs.Catalogue(4));
+        using (new FileStream(SavePath(host), FileMode.Open, FileAccess.Read, obstacle == Obstacle.LockedByAnotherProgram ? FileShare.None : FileShare.ReadWrite))
+            host.StepFrames(1);
+
+        Assert.Equal(0, manager.UserData!.brainPoint); // the game runs, fresh
+        Assert.Equal(1, manager.CurrentStage!.level);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("not written over"));
+        manager.UserData.brainPoint = 5;
+        manager.Save();
+        host.Quit();
+
+        Assert.Equal(content, File.ReadAllBytes(SavePath(host)));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("[SaveData] GameData.gd is not written over: "));
+        Assert.Equal(obstacle == Obstacle.DamagedAndAsideNameTaken, Directory.Exists(SavePath(host) + ".bad"));
+    }
+
     [Fact]
     public void Without_a_catalogue_the_saved_stages_survive_the_next_save()
     {
@@ -205,6 +242,7 @@ public class DataManagerTests
         manager.UserData!.brainPoint = 9;
 
         manager.Save();
+        FileExtend.WaitForWrites();
 
         Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("[SaveData] Exception: GameData "));
         Assert.Equal(9, manager.UserData.brainPoint);

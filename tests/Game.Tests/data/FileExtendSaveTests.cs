@@ -14,7 +14,9 @@ public class FileExtendSaveTests
         Assert.Equal(path, FileExtend.FileNameToPath("Slot.gd"));
 
         FileExtend.SaveData("Slot", SaveGraphs.Progress(4, 2));
+        FileExtend.WaitForWrites();
         FileExtend.SaveData("Slot", SaveGraphs.Progress(4, 3));
+        FileExtend.WaitForWrites();
 
         Assert.Equal("[SaveData] Done: Slot\n" + path, log.Messages(LogLevel.Info).First(m => m.StartsWith("[SaveData]")));
         Assert.Matches(@"^\[SaveData\] Done: Slot \d\d/\d\d/\d{4} \d\d:\d\d:\d\d\n" + System.Text.RegularExpressions.Regex.Escape(path) + "$",
@@ -81,6 +83,48 @@ public class FileExtendSaveTests
         Assert.Equal(2, warnings.Count);
         Assert.StartsWith("Failed To Save Data to: ", warnings[0]);
         Assert.StartsWith("Error: ", warnings[1]);
+    }
+
+    [Fact]
+    public void Save_answers_once_even_when_the_callback_throws()
+    {
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        var statuses = new List<FileStatus>();
+
+        FileExtend.Save(s => { statuses.Add(s); throw new InvalidOperationException("caller broke"); },
+            Path.Combine(host.Runtime.DataFolder, "blob.bin"), [1]);
+
+        Assert.Equal([FileStatus.Success], statuses);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("caller broke"));
+    }
+
+    [Fact]
+    public void A_failed_final_replace_is_a_failure_and_leaves_no_temporary_file()
+    {
+        using var host = new HeadlessHost();
+        string path = Path.Combine(host.Runtime.DataFolder, "blob.bin");
+        Directory.CreateDirectory(Path.Combine(path, "inside")); // a folder that is not empty cannot be replaced
+        var statuses = new List<FileStatus>();
+
+        FileExtend.Save(statuses.Add, path, [1, 2]);
+
+        Assert.Equal([FileStatus.NotFound], statuses);
+        Assert.Equal(["blob.bin"], Directory.GetFileSystemEntries(host.Runtime.DataFolder, "blob*").Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_temporary_file_is_the_writers_own_so_a_leftover_in_the_way_does_not_stop_a_save()
+    {
+        using var host = new HeadlessHost();
+        string path = FileExtend.FileNameToPath("GameData.gd");
+        Directory.CreateDirectory(path + ".tmp"); // what another writer or a crash left behind
+
+        FileExtend.SaveData("GameData", SaveGraphs.Progress(4, 2));
+        FileExtend.Save(null, path + ".copy", [1]);
+
+        Assert.Equal(2, FileExtend.LoadData<GameData>("GameData")!.stages!.Count(s => s.isUnlocked));
+        Assert.True(File.Exists(path + ".copy"));
     }
 
     [Fact]

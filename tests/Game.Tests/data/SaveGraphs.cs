@@ -102,6 +102,8 @@ public static class SaveGraphs
     /// <summary>Every value of the graph as text; floats by their bits, so that NaN and -0 compare exactly.</summary>
     public static string Canonical(GameData data) => JsonSerializer.Serialize(data, Json);
 
+    public static string Canonical(StageData stage) => JsonSerializer.Serialize(stage, Json);
+
     private sealed class FloatBits : JsonConverter<float>
     {
         public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => throw new NotSupportedException();

@@ -131,6 +131,22 @@ public class ChoiceLevelTests
     }
 
     [Fact]
+    public void A_wrong_tap_during_the_win_staging_is_not_taken()
+    {
+        using var o = new Options();
+        o.Level.ChoseOption(1);
+        o.UntilStagingEnds();
+        o.Level.ChoseOption(1);
+        o.World.Host.StepSeconds(1.0);
+
+        o.Level.WrongOption();
+
+        Assert.Empty(o.World.Warnings);
+        Assert.DoesNotContain("Answer_Wrong", o.World.Sounds);
+        Assert.True(o.Level.IsWinAccepted);
+    }
+
+    [Fact]
     public void Variant_two_runs_the_main_animation_at_double_speed_and_the_sub_one_only_on_the_win()
     {
         using var o = new Options(type: 2);

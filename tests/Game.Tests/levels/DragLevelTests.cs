@@ -256,5 +256,22 @@ public class DragLevelTests
         Assert.Single(d.World.Sounds, "Move_Drag");
     }
 
+    [Theory]
+    // where the piece is dropped; the drop is outside the play area, so it goes back where it was picked up
+    [InlineData(0f, 4.5f, true)]     // over the HUD at the top
+    [InlineData(3.5f, 0f, true)]     // off the right edge
+    [InlineData(0f, -4.2f, true)]    // over the HUD at the bottom
+    [InlineData(2.5f, 3f, false)]    // inside, near a corner
+    public void A_piece_dropped_outside_the_play_area_goes_back_where_it_was_picked_up(float x, float y, bool outside)
+    {
+        using var d = new Drag(configure: (_, l) => l.InteractionInfo.target = null);
+        var pickedAt = new Vector2(1, 0);
+        d.Host.DragWorld(Home, pickedAt);
+
+        d.Host.DragWorld(pickedAt, new Vector2(x, y));
+
+        Assert.Equal(outside ? pickedAt : new Vector2(x, y), d.MainAt);
+    }
+
     private static string? Playing(SkeletonAnimation anim) => anim.AnimationState.GetCurrent(0)?.Animation.Name;
 }

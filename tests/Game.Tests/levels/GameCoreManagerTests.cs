@@ -58,10 +58,31 @@ public class GameCoreManagerTests
         Assert.True(core.Stage(5).isUnlocked);
         Assert.Same(core.Stage(5), core.World.Data.CurrentStage);
         Assert.Contains(4, core.World.Data.needUpdateLevel);
+        FileExtend.WaitForWrites();
         var saved = SaveFileCodec.Decode<GameData>(File.ReadAllBytes(core.SavePath));
         Assert.Equal([false, true], saved.stages!.Skip(4).Take(2).Select(s => s.isSelected));
         Assert.Same(core.Level, Assert.Single(core.World.PostsOf(EventID.FinishLevel)).Payload);
         Assert.True(core.Cover.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_the_game_during_the_win_sequence_keeps_the_accepted_win(bool answered)
+    {
+        var core = new Core(stageIndex: 4);
+        core.World.Host.StepFrames(1);
+        if (answered) core.Level.RightOption();
+        Assert.Equal(answered, core.Level.IsWinAccepted);
+
+        core.World.Host.Quit(); // before the sequence reports the win
+
+        var saved = FileExtend.LoadData<GameData>("GameData")!;
+        core.Dispose();
+        Assert.Equal(answered ? 1 : 0, saved.stages![4].winCount);
+        Assert.Equal(answered, saved.stages[5].isUnlocked);
+        Assert.Equal(answered ? 5 : 4, saved.stages.Single(s => s.isSelected).index);
+        Assert.Equal(0, core.World.Count(EventID.FinishLevel));
     }
 
     [Fact]
@@ -99,10 +120,12 @@ public class GameCoreManagerTests
     {
         using var core = new Core(stageIndex: 2);
         core.Post(EventID.OnCheckLevelPass);
+        FileExtend.WaitForWrites();
         File.Delete(core.SavePath);
 
         core.Post(EventID.OnCheckLevelPass);
 
+        FileExtend.WaitForWrites();
         Assert.False(File.Exists(core.SavePath));
         Assert.Equal(1, core.World.Count(EventID.FinishLevel));
         Assert.Equal(1, core.Stage(2).winCount);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Headscratch.Engine;
 using Headscratch.Tests;
 
@@ -160,7 +161,7 @@ public class LevelLoadingTests
     }
 
     [Fact]
-    public void After_a_restart_on_a_generated_stage_the_catalogue_falls_back_to_its_first_stage()
+    public void After_a_restart_on_a_generated_stage_the_player_resumes_on_it_with_its_name_and_records()
     {
         string dataDir = Directory.CreateTempSubdirectory("headscratch-restart-").FullName;
         try
@@ -172,13 +173,15 @@ public class LevelLoadingTests
                 before.World.Spawn<GameCoreManager>("GameCore");
                 EventDispatcher.Instance.PostEvent(EventID.OnCheckLevelPass); // the generated stage is unlocked, current and saved
                 Assert.Equal(4, before.World.Data.CurrentStage!.level);
+                before.World.Data.CurrentStage.failCount = 2;
             }
 
             using var after = new Loader(stages: 3, templates: 3, startAt: null, dataDir: dataDir);
-            Assert.Equal(1, after.World.Data.CurrentStage!.level);
-            Assert.All(after.World.Stages.list, s => Assert.True(s.isUnlocked));
-            Assert.Equal([0], after.World.Stages.list.Where(s => s.isSelected).Select(s => s.index));
-            Assert.Equal(3, after.World.Stages.list.Count);
+            var current = after.World.Data.CurrentStage!;
+            Assert.Equal((4, 3, "Level_1", 2), (current.level, current.index, current.name, current.failCount));
+            Assert.Same(after.World.Stages.list[3], current);
+            Assert.Equal([3], after.World.Stages.list.Where(s => s.isSelected).Select(s => s.index));
+            after.UntilLevel("Level_1");
         }
         finally
         {
@@ -231,7 +234,35 @@ public class LevelLoadingTests
         Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("[Assets]", StringComparison.Ordinal));
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("\"Level_1\" cannot be played", StringComparison.Ordinal));
         Assert.Null(loader.Manager.levelInstance);
-        Assert.Empty(loader.LiveLevels);
+        Assert.Equal(["Unplayable Level"], loader.LiveLevels);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stage_whose_template_cannot_be_loaded_says_so_in_the_level_area_and_leads_on_to_the_next_stage(bool missing)
+    {
+        using var log = Log.Capture();
+        using var loader = new Loader(stages: 3, templates: 0, write: c =>
+        {
+            if (!missing) c.Write("Level/Level_1.json", "{ broken");
+            c.Write("Level/Level_2.json", PlainLevel);
+        });
+        loader.Host.StepUntilHandedOver(() => log.Contains(LogLevel.Error, "cannot be played"));
+
+        var notice = loader.Parent.GetComponentInChildren<WorldText>()!;
+        Assert.Contains("Level 1 cannot be played", notice.Text);
+        Assert.Contains(missing ? "missing" : "damaged", notice.Text);
+        var stages = loader.World.Stages;
+        Assert.Equal(("Level_2", true), (loader.World.Data.CurrentStage!.name, stages.list[1].isUnlocked));
+        Assert.Equal(0, stages.list[0].winCount);
+        Assert.Equal([1], FileExtend.LoadData<GameData>("GameData")!.stages!.Where(s => s.isSelected).Select(s => s.index));
+
+        loader.Host.TapWorld(new Vector2(1, -2));
+
+        loader.UntilLevel("Level_2");
+        loader.Host.StepFrames(1);
+        Assert.Equal(["Level_2"], loader.LiveLevels);
     }
 
     [Fact]

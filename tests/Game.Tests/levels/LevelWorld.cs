@@ -19,7 +19,8 @@ internal sealed class LevelWorld : IDisposable
     [
         EventID.OnCheckLevelPass, EventID.OnWaitWin, EventID.InitLevel, EventID.InitLevelInfo, EventID.FinishLevel,
         EventID.ShowTutorial, EventID.LevelContent, EventID.HintRemain, EventID.HintTextContent, EventID.IngameWarning,
-        EventID.CheckDrag, EventID.IsDrag, EventID.SuggestTouchHint,
+        EventID.CheckDrag, EventID.IsDrag, EventID.SuggestTouchHint, EventID.FindEvidence, EventID.CollectEvidence,
+        EventID.OnCheckPowerBar,
     ];
 
     /// <summary>The sound effects of the level flow, present in every world's content.</summary>

@@ -7,7 +7,7 @@ namespace Headscratch.Game.Tests;
 /// <summary>The game's one scene on the headless host: start-up order, the first level, a win and the next level by key.</summary>
 public class GameSceneTests
 {
-    private const string Catalogue = """
+    internal const string Catalogue = """
         { "list": [
           { "name": "First", "id": "First", "index": 0, "level": 1, "unlockPrice": 0, "isUnlocked": true },
           { "name": "Second", "id": "Second", "index": 1, "level": 2, "unlockPrice": 2 }
@@ -54,6 +54,7 @@ public class GameSceneTests
         Assert.True(cover.ActiveSelf);
         var stages = DataManager.Instance.StagesAsset!;
         Assert.Equal(("Second", true), (DataManager.Instance.CurrentStage!.name, stages.list[1].isUnlocked));
+        FileExtend.WaitForWrites();
         Assert.True(File.Exists(Path.Combine(host.Runtime.DataFolder, "GameData.gd")));
 
         host.PressKey(Key.Enter);

@@ -1,0 +1,156 @@
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>
+/// The one place the game asks for an ad: paces automatic interstitials, hands requests to the build's network
+/// adapter, answers every caller with one outcome, records the latest ad status, starts the network once consent
+/// is settled, and removes the banner for a player who switched ads off. Every operation is class-wide.
+/// </summary>
+public sealed partial class AdsManager : Component
+{
+    public delegate void AdsDelegate(AdType currentType, AdEvent currentEvent, string? currentPlacement, string? currentItemId);
+
+    public AdMobile adNetWork = AdMobile.ADMOD;
+    public bool useBanner = true;
+
+    public static AdsManager? instance;
+    public static bool isInit;
+    public static bool isAdShowing;
+    public static bool latestAdsIsReward;
+    public static DateTime LastTimeShowAd = DateTime.MinValue;
+    public static float TotalTimePlay;
+    public static int TotalSuccess;
+    public static bool isShowCheckAOA;
+    public static AdsDelegate? OnStateChanged;
+
+    public static AdType currentType { get; private set; } = AdType.Interstitial;
+    public static AdEvent currentEvent { get; private set; } = AdEvent.Load;
+    public static string? currentPlacement { get; private set; }
+    public static string? currentItem { get; private set; }
+
+    public static AdMobile AdNetwork => IsAlive(instance) ? instance.adNetWork : AdMobile.ADMOD;
+    public static bool UseBanner => IsAlive(instance) && instance.useBanner;
+    public static bool IsDebugMode => false;
+
+    public static bool IsConnected => Network.Reachability != NetworkReachability.NotReachable;
+
+    private static DataManager? Data => DataManager.Existing;
+
+    protected override void Awake()
+    {
+        instance = this;
+        DataManager.OnDataLoaded += UpdateBannerArea;
+    }
+
+    protected override void OnEnable() => EventDispatcher.Instance.RegisterListener(EventID.GDPRDone, GDPRDoneHandler);
+
+    protected override void OnDisable() => BusListeners.Remove(EventID.GDPRDone, GDPRDoneHandler);
+
+    protected override void OnDestroy()
+    {
+        DataManager.OnDataLoaded -= UpdateBannerArea;
+        if (instance != this) return;
+        instance = null;
+        ResetState();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (AdNetwork == AdMobile.IRONSOURCE && IsAlive(IronHelper.instance)) IronHelper.instance.network?.SetApplicationPaused(paused);
+    }
+
+    private void GDPRDoneHandler(object? payload)
+    {
+        if (Util.InternetConnection() && !isInit) Init();
+    }
+
+    /// <summary>Starts the build's ad network.</summary>
+    public static void Init()
+    {
+        if (!IsAlive(instance)) { Log.Error("[AdsManager] NULL"); return; }
+        switch (instance.adNetWork)
+        {
+            case AdMobile.ADMOD:
+                Log.Error("Admob.Init(); Not implement!!");
+                break;
+            case AdMobile.IRONSOURCE:
+                isInit = true;
+                IronHelper.Init(false);
+                break;
+            case AdMobile.MAX:
+                isInit = true;
+                instance.StartTask(InitMaxDelay(2));
+                break;
+        }
+    }
+
+    private static System.Collections.IEnumerator InitMaxDelay(float delay)
+    {
+        yield return new WaitForRealSeconds(delay);
+        MaxHelper.Init(false);
+    }
+
+    /// <summary>True when the player has ads switched off.</summary>
+    public static bool IsRemoveAds => IsAlive(instance) && Data?.UserData is { } user && user.isRemovedAds;
+
+    public static void DestroyBanner()
+    {
+        switch (AdNetwork)
+        {
+            case AdMobile.ADMOD: Log.Error("Admob DestroyBanner  Not implement!!"); break;
+            case AdMobile.IRONSOURCE: IronHelper.DestroyBaner(); break;
+        }
+    }
+
+    public static void UpdateBannerArea()
+    {
+        if (IsRemoveAds) DestroyBanner();
+    }
+
+    /// <summary>Records and announces the latest stage of an ad.</summary>
+    public static void SetStatus(AdType adType, AdEvent adEvent, string? placementName, string? itemId)
+    {
+        if (!IsAlive(instance)) return;
+        currentType = adType;
+        currentEvent = adEvent;
+        currentPlacement = placementName;
+        currentItem = itemId;
+        if (adEvent == AdEvent.Close && adType == AdType.Interstitial) LastTimeShowAd = DateTime.Now;
+        if (adEvent == AdEvent.Success)
+        {
+            if (adType == AdType.Interstitial) LastTimeShowAd = DateTime.Now;
+            TotalTimePlay = 0;
+            TotalSuccess++;
+        }
+        OnStateChanged?.Invoke(currentType, currentEvent, currentPlacement, currentItem);
+        Log.Info($"{adType} {adEvent} {placementName} {itemId}");
+    }
+
+    public static void ShowNoticeOnLoading() => Log.Info("Time to show ads... please wait!");
+
+    public static void ShowNoticeOnFail(AdEvent adEvent)
+    {
+        string? text = adEvent switch
+        {
+            AdEvent.Fail => "Something wrong, please try again...!",
+            AdEvent.NotAvailable => "Video not ready, please try again...!",
+            AdEvent.NotInternet => "Please check your internet connection...!",
+            _ => null,
+        };
+        if (text is not null) Log.Error(text);
+    }
+
+    /// <summary>The class-wide state as at start, for a new scene.</summary>
+    private static void ResetState()
+    {
+        isInit = isAdShowing = latestAdsIsReward = isShowCheckAOA = false;
+        LastTimeShowAd = DateTime.MinValue;
+        TotalTimePlay = 0;
+        TotalSuccess = 0;
+        OnStateChanged = null;
+        currentType = AdType.Interstitial;
+        currentEvent = AdEvent.Load;
+        currentPlacement = currentItem = null;
+    }
+}

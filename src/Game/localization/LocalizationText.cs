@@ -1,0 +1,34 @@
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>A label that shows the current language's text for its key, refreshed on every language change.</summary>
+public sealed class LocalizationText : Component
+{
+    public string localizationID = "";
+    public bool isUpper;
+    public WorldText? txtMeshObj;
+
+    private LocalizationSheets? sheets;
+
+    protected override void Start()
+    {
+        txtMeshObj ??= GetComponent<WorldText>();
+        sheets = LocalizationSheets.Current;
+        sheets.LanguageChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (sheets is not null) sheets.LanguageChanged -= Refresh;
+    }
+
+    public void Refresh()
+    {
+        if (sheets is null) return;
+        string text = sheets.Get(localizationID);
+        if (isUpper) text = Languages.ToUpper(text, sheets.CurrentLanguage);
+        if (IsAlive(txtMeshObj)) txtMeshObj.Text = text;
+    }
+}

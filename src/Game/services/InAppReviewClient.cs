@@ -1,0 +1,36 @@
+using System.Collections;
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>
+/// Leads a player who gave five stars to the store's review: asks the store for a review flow and launches it.
+/// Errors end the request quietly (logged); the game goes on.
+/// </summary>
+public sealed class InAppReviewClient : Component
+{
+    /// <summary>The game's page in the store; the interface's store page (<see cref="UIManager.shareUrl"/>) when not set.</summary>
+    public string? storePageUrl;
+
+    public StoreReviewService? reviewManager;
+    public ReviewTicket? playReviewInfo;
+
+    public void StartRequestReview() => StartTask(RequestReview());
+
+    private IEnumerator RequestReview()
+    {
+        var client = reviewManager = new StoreReviewService(storePageUrl ?? UIManager.shareUrl);
+        ReviewTicket? ticket = null;
+        string? error = null;
+        yield return client.RequestReviewFlow((t, e) => (ticket, error) = (t, e));
+        if (ticket is null)
+        {
+            Log.Warning("[Review] the store gave no review flow: " + error);
+            yield break;
+        }
+        playReviewInfo = ticket;
+        yield return client.LaunchReviewFlow(ticket, e => error = e);
+        if (error is not null) Log.Warning("[Review] the store page did not open: " + error);
+        playReviewInfo = null;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>
+/// Three reminders that bring the player back one, three and seven days after the last finished level, each at
+/// 8 in the morning. Start-up cancels whatever is still scheduled; every finished level moves the three forward.
+/// A reminder that falls due while the game runs shows as a toast.
+/// </summary>
+public sealed class NotificationManager : Component
+{
+    public const string ChannelId = "LocalPush";
+
+    /// <summary>Real seconds between two looks at the schedule for a reminder that fell due.</summary>
+    private const float DueCheckInterval = 1f;
+
+    public static NotificationManager? instance;
+    public static List<string> normalCotent = new();
+    public static List<string> dailyrewardCotent = new();
+    public static NotificationChannel? NotificationChannel;
+
+    /// <summary>The device's local time; tests move it.</summary>
+    internal static Func<DateTime> LocalNow = static () => DateTime.Now;
+
+    internal static readonly LocalNotificationService Service = new();
+    private static readonly Random random = new();
+    private double nextDueCheck;
+
+    protected override void Awake()
+    {
+        if (!IsAlive(instance)) instance = this;
+    }
+
+    protected override void Start()
+    {
+        Initialize();
+        normalCotent = ["Yesterday, you pass level {0}, let's make new goals!", "Great mind-challenging are waiting for you 🥰", "We just update more level, let's explore ❤"];
+        dailyrewardCotent = ["Yesterday, you pass level {0}, let's make new goals!", "We just update more level, let's explore ❤"];
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Time.RealTime < nextDueCheck) return;
+        nextDueCheck = Engine.Time.RealTime + DueCheckInterval;
+        if (Service.NextDue() is not { } due || due.FireTime > LocalNow()) return;
+        Service.Deliver(due);
+        Log.Info($"[Notify] due {due.Id}: {due.Text}");
+        UIToast.ShowNotice(due.Text);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Sets up the service and the channel, and cancels every scheduled reminder.</summary>
+    public static void Initialize()
+    {
+        Service.Initialize();
+        NotificationChannel = new NotificationChannel(ChannelId, "Default Channel", "Generic notifications", Importance: 3,
+            EnableVibration: true, EnableLights: false, CanShowBadge: false, CanBypassDnd: false, LockScreenVisibility: 0);
+        Service.RegisterChannel(NotificationChannel);
+        Service.CancelAllNotifications();
+    }
+
+    /// <summary>Schedules or moves the three reminders; called whenever a level is finished.</summary>
+    public static void SetupLocalPush()
+    {
+        SetupPushNotify(10001, 1, 8, 0);
+        SetupPushNotify(10002, 3, 8, 0);
+        SetupPushNotify(10003, 7, 8, 0);
+    }
+
+    /// <summary>Schedules or moves one reminder to today's midnight plus the days, hours and minutes given.</summary>
+    public static void SetupPushNotify(int notificationId, int days, int hours, int minutes)
+    {
+        var texts = notificationId == 10004 ? dailyrewardCotent : normalCotent;
+        if (texts.Count == 0) return;
+        int stage = DataManager.Instance.CurrentStage?.index ?? 0;
+        string text = string.Format(CultureInfo.InvariantCulture, texts[random.Next(texts.Count)], stage);
+        var fireTime = LocalNow().Date.AddDays(days).AddHours(hours).AddMinutes(minutes);
+        var notification = new LocalNotification(notificationId, ChannelId, Engine.Application.ProductName, text, "icon_0", "icon_1", fireTime);
+        string when = fireTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+        switch (Service.CheckScheduledNotificationStatus(notificationId))
+        {
+            case NotificationStatus.Unknown:
+                Service.SendNotificationWithExplicitID(notification);
+                Log.Warning("[Notify] SendWithExplicitID " + notificationId + ": " + text + " " + when);
+                break;
+            case NotificationStatus.Scheduled:
+                Service.UpdateScheduledNotification(notification);
+                Log.Warning("[Notify] UpdateScheduled " + notificationId + ": " + text + " " + when);
+                break;
+            case var status:
+                Log.Warning("[Notify] Status of " + notificationId + ": " + status);
+                break;
+        }
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Headscratch.Engine;
+
+namespace Headscratch.Game.Tests;
+
+/// <summary>Evidence zoomed and put back, the find level's judged pieces and decoys, and its hint.</summary>
+public class FindLevelTests
+{
+    private const float Frame = 1f / 60f;
+
+    private sealed class Find : IDisposable
+    {
+        public Find(bool multipleChoice = false, bool collection = false, bool firstOnABone = false)
+        {
+            World = new LevelWorld().Loaded();
+            World.PlayStage(8);
+            if (firstOnABone)
+            {
+                var bird = World.Actor("Bird", World.Skeleton("Bird", ("idle", 1)));
+                bird.Transform.Position = new Vector3(-2, 2, 0);
+                Follower = World.Spawn<BoneFollower>("Perch", b => { b.skeletonRenderer = bird; b.boneName = "root"; });
+            }
+            Dim = World.Spawn<Button2D>("Dim", b =>
+            {
+                b.SceneObject.AddComponent<BoxCollider2D>().Size = new Vector2(20, 20);
+                b.SceneObject.AddComponent<SpriteRenderer>().SortingOrder = 99;
+            });
+            Dim.SceneObject.SetActive(false);
+            First = Piece("First", firstOnABone ? new Vector2(0.5f, 0) : new Vector2(-1.5f, 2), Follower?.Transform);
+            Second = Piece("Second", new Vector2(1.5f, -2));
+            Decoy = Piece("Decoy", new Vector2(1.5f, 2));
+            var slots = collection ? World.Marker("Slots") : null;
+            if (slots is not null)
+                for (int i = 0; i < 2; i++) World.Marker("Item", active: false, parent: World.Marker("Slot" + i, parent: slots.Transform).Transform);
+            Level = World.Spawn<LevelFind>("Find", l =>
+            {
+                l.listMainEvidence = [First, Second];
+                l.listSubEvidence = [Decoy];
+                l.multipleChoice = multipleChoice;
+                l.collectionGroup = slots?.Transform;
+                l.tick = World.Marker("Tick");
+                l.hint = World.Marker("Hint", active: false);
+            });
+            World.Host.StepFrames(1);
+        }
+
+        public LevelWorld World { get; }
+        public HeadlessHost Host => World.Host;
+        public BoneFollower? Follower { get; }
+        public Button2D Dim { get; }
+        public Evidence First { get; }
+        public Evidence Second { get; }
+        public Evidence Decoy { get; }
+        public LevelFind Level { get; }
+
+        /// <summary>A piece with one zoom decoration and a hidden hint sprite, tapped through its own button.</summary>
+        private Evidence Piece(string name, Vector2 at, Transform? parent = null)
+        {
+            var piece = World.Spawn<Evidence>(name, e =>
+            {
+                e.bgFade = Dim;
+                e.SceneObject.AddComponent<SpriteRenderer>().SortingOrder = 5;
+                e.SceneObject.AddComponent<BoxCollider2D>().Size = Vector2.One;
+                e.SceneObject.AddComponent<Button2D>().action = [new ActionCall { target = e.SceneObject, method = nameof(Evidence.TouchEvidence) }];
+                World.Marker(name + "Glow", active: false, parent: e.Transform).AddComponent<SpriteRenderer>();
+                World.Marker(name + "Hint", active: false, parent: e.Transform).AddComponent<SpriteRenderer>();
+            }, parent, new Vector3(at, 0));
+            piece.Transform.LocalScale = new Vector3(0.5f);
+            return piece;
+        }
+
+        /// <summary>Zooms the piece in, waits until it may go back, and puts it back with a tap on the dim.</summary>
+        public void FindAndCollect(Evidence piece)
+        {
+            Host.TapWorld(At(piece));
+            Host.StepSeconds(0.6);
+            Host.TapWorld(new Vector2(2.5f, 4));
+            Host.StepSeconds(0.4);
+        }
+
+        public static Vector2 At(Component c) => new(c.Transform.Position.X, c.Transform.Position.Y);
+
+        public void Dispose() => World.Dispose();
+    }
+
+    [Fact]
+    public void A_tapped_piece_zooms_to_the_centre_cannot_go_back_at_once_then_goes_back_and_leaves_the_picture()
+    {
+        using var f = new Find();
+        var piece = f.First;
+
+        f.Host.TapWorld(Find.At(piece));
+        f.Host.StepSeconds(0.3);
+        Assert.Equal((Vector2.Zero, 1f), (Find.At(piece), piece.Transform.LocalScale.X));
+        Assert.True(piece.isShow && f.Dim.SceneObject.ActiveSelf);
+        Assert.Equal((Evidence.ZoomedSortingOrder, true), (piece.spr!.SortingOrder, piece.Transform.GetChild(0).SceneObject.ActiveSelf));
+        Assert.False(piece.Transform.GetChild(1).SceneObject.ActiveSelf); // the hint sprite is no decoration
+        Assert.Same(piece, Assert.Single(f.World.PostsOf(EventID.FindEvidence)).Payload);
+
+        f.Host.TapWorld(Vector2.Zero); // within the half second after the zoom
+        f.Host.StepSeconds(0.4);
+        Assert.True(piece.isShow);
+
+        f.Host.TapWorld(Vector2.Zero);
+        f.Host.StepSeconds(0.4);
+        Assert.Equal((new Vector2(-1.5f, 2), 0.5f), (Find.At(piece), piece.Transform.LocalScale.X));
+        Assert.False(piece.isShow || piece.spr.Enabled || f.Dim.SceneObject.ActiveSelf);
+        Assert.Equal((5, 4), (piece.spr.SortingOrder, piece.Transform.GetChild(0).SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder));
+        Assert.Same(piece, Assert.Single(f.World.PostsOf(EventID.CollectEvidence)).Payload);
+        Assert.True(piece.isDone);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_too_early_to_put_the_piece_back_leaves_the_dim_able_to_put_it_back(bool earlyTapOnPiece)
+    {
+        using var f = new Find();
+        f.Host.TapWorld(Find.At(f.First));
+        f.Host.StepSeconds(0.35);
+
+        f.Host.TapWorld(earlyTapOnPiece ? Vector2.Zero : new Vector2(2.5f, 4));
+        f.Host.StepSeconds(0.3);
+        Assert.True(f.First.isShow);
+        f.Host.TapWorld(new Vector2(2.5f, 4)); // the dim
+        f.Host.StepSeconds(0.4);
+
+        Assert.False(f.First.isShow);
+        Assert.Single(f.World.PostsOf(EventID.CollectEvidence));
+    }
+
+    [Fact]
+    public void A_piece_on_a_bone_leaves_it_while_zoomed_and_follows_it_again_once_back()
+    {
+        using var f = new Find(firstOnABone: true);
+        var perch = f.Follower!;
+        Assert.Equal(new Vector2(-1.5f, 2), Find.At(f.First)); // the bone's place and the piece's offset
+
+        f.Host.TapWorld(new Vector2(-1.5f, 2));
+        f.Host.StepSeconds(0.4);
+        Assert.False(perch.followXYPosition || perch.followBoneRotation);
+        Assert.InRange(Find.At(f.First).Length(), 0, 1e-4f);
+        Assert.InRange(Vector3.Distance(Vector3.One, perch.Transform.LocalEulerAngles), 0, 1e-3f);
+
+        f.Host.StepSeconds(0.2);
+        f.Host.TapWorld(Vector2.Zero);
+        f.Host.StepSeconds(0.4);
+        Assert.True(perch.followXYPosition && perch.followBoneRotation);
+        Assert.InRange(Vector2.Distance(new Vector2(-1.5f, 2), Find.At(f.First)), 0, 1e-4f);
+    }
+
+    [Fact]
+    public void Each_judged_piece_found_leaves_a_hint_remaining_and_the_last_one_wins_half_a_second_after_its_collect()
+    {
+        using var f = new Find();
+        f.FindAndCollect(f.Decoy);
+        Assert.Contains("Collect", f.World.Sounds);
+        Assert.Equal(2, f.Level.listMainEvidence.Count);
+
+        f.FindAndCollect(f.First);
+        Assert.NotEmpty(f.World.PostsOf(EventID.HintRemain));
+        Assert.False(f.Level.checkPassCondition);
+
+        f.Host.TapWorld(Find.At(f.Second));
+        f.Host.StepSeconds(0.6);
+        f.Host.TapWorld(Vector2.Zero);
+        double collectedAt = f.World.PostsOf(EventID.CollectEvidence).Last().RealTime;
+        Assert.True(f.Level.checkPassCondition);
+        Assert.All([f.First, f.Second, f.Decoy], e => Assert.False(e.isPlaying));
+        f.Level.WrongOption(); // a stray tap while the win is on its way
+        Assert.DoesNotContain(true, f.World.Warnings);
+        Assert.True(f.Host.StepUntil(() => f.World.Count(EventID.OnWaitWin) > 0, 2, Frame));
+        Assert.Equal(LevelFind.WinDelay, f.World.PostsOf(EventID.OnWaitWin).Single().RealTime - collectedAt, 0.02);
+        Assert.True(f.Host.StepUntil(() => f.World.Count(EventID.OnCheckLevelPass) > 0, 3, Frame));
+    }
+
+    [Fact]
+    public void With_a_choice_to_follow_the_last_collect_only_lets_the_right_answer_in_and_pieces_stay_tappable()
+    {
+        using var f = new Find(multipleChoice: true);
+        f.FindAndCollect(f.First);
+        f.FindAndCollect(f.Second);
+        f.Host.StepSeconds(1);
+
+        Assert.True(f.Level.checkPassCondition && f.Level.isPlaying);
+        Assert.Empty(f.World.PostsOf(EventID.OnWaitWin));
+        f.Host.TapWorld(Find.At(f.First)); // a second zoom posts nothing
+        Assert.True(f.First.isAnimating);
+        Assert.Single(f.World.PostsOf(EventID.FindEvidence), p => p.Payload == f.First);
+        f.Level.RightOption();
+        Assert.Single(f.World.PostsOf(EventID.OnWaitWin));
+    }
+
+    [Fact]
+    public void A_collection_slot_takes_each_judged_piece_and_the_hint_marks_the_ones_left()
+    {
+        using var f = new Find(collection: true);
+        f.FindAndCollect(f.First);
+        Assert.False(f.First.SceneObject.ActiveSelf);
+        Assert.True(f.Level.collectionGroup!.GetChild(0).GetChild(0).SceneObject.ActiveSelf);
+
+        EventDispatcher.Instance.PostEvent(EventID.ShowHint, false);
+
+        Assert.True(f.Second.Transform.GetChild(1).SceneObject.ActiveSelf);
+        Assert.Equal([false, true], f.Level.listTarget.Select(t => t.isHintChosen));
+        f.FindAndCollect(f.Second);
+        Assert.False(f.Second.Transform.GetChild(1).SceneObject.ActiveSelf);
+        Assert.True(f.Level.collectionGroup.GetChild(1).GetChild(0).SceneObject.ActiveSelf);
+    }
+}

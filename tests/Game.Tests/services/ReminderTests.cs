@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Headscratch.Engine;
+
+namespace Headscratch.Game.Tests;
+
+/// <summary>The reminder schedule in the data folder: cancelled at start-up, moved by finished levels, due while running.</summary>
+public class ReminderTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private DateTime now = new(2026, 12, 24, 23, 59, 0);
+
+    public ReminderTests() => NotificationManager.LocalNow = () => now;
+
+    public void Dispose()
+    {
+        NotificationManager.LocalNow = static () => DateTime.Now;
+        host.Dispose();
+    }
+
+    private void Start(int stageIndex = 0)
+    {
+        var data = new SceneObject(nameof(DataManager)).AddComponent<DataManager>();
+        data.UseAssets(SaveGraphs.Catalogue(20), null, null);
+        new SceneObject("Services").AddComponent<NotificationManager>();
+        host.StepFrames(1);
+        data.CurrentStage = data.StagesAsset!.list[stageIndex];
+    }
+
+    private string ScheduleFile => Path.Combine(host.Runtime.DataFolder, LocalNotificationService.FileName);
+
+    /// <summary>The reminders as the file holds them: id, fire time, text.</summary>
+    private List<(int Id, DateTime Fire, string Text)> Scheduled()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(ScheduleFile));
+        return doc.RootElement.GetProperty("Notifications").EnumerateArray()
+            .Select(n => (n.GetProperty("Id").GetInt32(), n.GetProperty("FireTime").GetDateTime(), n.GetProperty("Text").GetString()!))
+            .OrderBy(n => n.Item1).ToList();
+    }
+
+    [Fact]
+    public void A_level_finished_a_minute_before_midnight_schedules_the_reminders_for_eight_in_the_morning_and_the_next_day_moves_them()
+    {
+        Start(stageIndex: 12);
+        NotificationManager.SetupLocalPush();
+        var first = Scheduled();
+        Assert.Equal([(10001, new DateTime(2026, 12, 25, 8, 0, 0)), (10002, new DateTime(2026, 12, 27, 8, 0, 0)), (10003, new DateTime(2026, 12, 31, 8, 0, 0))],
+            first.Select(n => (n.Id, n.Fire)));
+        var texts = new[] { "Yesterday, you pass level 12, let's make new goals!", "Great mind-challenging are waiting for you 🥰", "We just update more level, let's explore ❤" };
+        Assert.All(first, n => Assert.Contains(n.Text, texts));
+
+        now = now.AddMinutes(2); // the day changes
+        using var log = Log.Capture();
+        NotificationManager.SetupLocalPush();
+        Assert.Equal([(10001, new DateTime(2026, 12, 26, 8, 0, 0)), (10002, new DateTime(2026, 12, 28, 8, 0, 0)), (10003, new DateTime(2027, 1, 1, 8, 0, 0))],
+            Scheduled().Select(n => (n.Id, n.Fire)));
+        Assert.Equal(3, log.Messages(LogLevel.Warning).Count(m => m.StartsWith("[Notify] UpdateScheduled ", StringComparison.Ordinal)));
+        using var doc = JsonDocument.Parse(File.ReadAllText(ScheduleFile));
+        var channel = doc.RootElement.GetProperty("Channels").EnumerateArray().Single();
+        Assert.Equal(("LocalPush", "Default Channel", 3), (channel.GetProperty("Id").GetString(), channel.GetProperty("Name").GetString(), channel.GetProperty("Importance").GetInt32()));
+    }
+
+    [Fact]
+    public void Start_up_cancels_what_an_earlier_run_scheduled()
+    {
+        Start();
+        NotificationManager.SetupLocalPush();
+        Assert.Equal(3, Scheduled().Count);
+
+        NotificationManager.Initialize(); // as the next run's first frame does
+        Assert.Empty(Scheduled());
+    }
+
+    [Fact]
+    public void A_reminder_that_falls_due_while_the_game_runs_shows_as_a_toast_once_and_is_then_left_alone()
+    {
+        var toast = Resources.Load<SceneTemplate>(InterfaceRoot.ToastTemplate)!.Instantiate(UIBuilder.NewCanvas("Toasts").Transform).GetComponent<UIToast>()!;
+        Start(stageIndex: 4);
+        NotificationManager.SetupLocalPush();
+        var first = Scheduled()[0];
+        host.StepSeconds(2);
+        Assert.Equal(UIAnimStatus.IsHide, UIToast.Status);
+
+        now = new DateTime(2026, 12, 25, 8, 0, 1);
+        host.StepSeconds(1.5);
+        Assert.Equal((UIAnimStatus.IsShow, first.Text), (UIToast.Status, toast.message!.Value));
+        host.StepSeconds(5); // the toast goes, and nothing else is due yet
+        Assert.Equal(UIAnimStatus.IsHide, UIToast.Status);
+
+        using var log = Log.Capture();
+        NotificationManager.SetupLocalPush();
+        Assert.Contains("[Notify] Status of 10001: Delivered", log.Messages(LogLevel.Warning));
+        Assert.Equal(first, Scheduled()[0]);
+    }
+
+    [Fact]
+    public void A_damaged_schedule_is_kept_aside_and_the_game_goes_on()
+    {
+        File.WriteAllText(ScheduleFile, "{ damaged");
+        using var log = Log.Capture();
+        Start();
+        Assert.True(log.Contains(LogLevel.Error, "[Notify] notifications.json cannot be read"));
+        Assert.True(File.Exists(ScheduleFile + ".bad"));
+        NotificationManager.SetupLocalPush();
+        Assert.Equal(3, Scheduled().Count);
+    }
+}
