@@ -30,6 +30,8 @@ public class LevelStagingTests
     {
         using var session = new LevelSession(stage);
         session.Host.StepSeconds(3); // past its start-up, before the tutorial's and the hint's later calls
+        session.UntilNextPreloaded();
+        session.Host.StepFrames(1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         session.Host.StepSeconds(2);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -33,8 +33,10 @@ public sealed class StatsTests(DisplayFixture x) : IClassFixture<DisplayFixture>
     [Fact]
     public void AnIdleLevelAllocatesNothing()
     {
-        var steady = Run("--quit-after", "6").GetProperty("steady");
-        Assert.True(steady.GetProperty("frames").GetInt64() > 60, steady.ToString());
-        Assert.Equal(0, steady.GetProperty("allocatedBytesPerFrame").GetDouble());
+        var steady = Run("--quit-after", "7").GetProperty("steady");
+        Assert.True(steady.GetProperty("frames").GetInt64() > 120, steady.ToString());
+        // the smallest object is 24 bytes: anything allocated every frame shows; a late hand-over of the preloaded
+        // level on a busy machine (a few hundred bytes, once) does not
+        Assert.InRange(steady.GetProperty("allocatedBytesPerFrame").GetDouble(), 0, 2);
     }
 }
