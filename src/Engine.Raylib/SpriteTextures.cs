@@ -19,6 +19,7 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
     public const long UploadBytesPerFrame = 6 << 20;
 
     private readonly Dictionary<string, Entry> entries = new();
+
     /// <summary>Each hold's textures; null until the worker has gathered them.</summary>
     private readonly Dictionary<TextureHold, List<Entry>?> holds = new();
     private readonly List<TextureHold> readyHolds = new();
@@ -34,9 +35,6 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
         this.contentRoot = contentRoot;
         this.render = render;
     }
-
-    /// <summary>Textures on the GPU now.</summary>
-    public int Count => entries.Count;
 
     /// <summary>The GPU texture to draw <paramref name="texture"/> with when it is shown at <paramref name="wantedScale"/> window pixels per texture pixel.</summary>
     public Texture2D? Get(Texture texture, float wantedScale)
