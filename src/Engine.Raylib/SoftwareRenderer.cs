@@ -6,7 +6,7 @@ namespace Headscratch.Engine.Raylib;
 internal static partial class SoftwareRenderer
 {
     /// <summary>Rasterizer threads of Mesa's llvmpipe unless LP_NUM_THREADS says otherwise.</summary>
-    public const int Threads = 4;
+    public const int Threads = 8;
 
     /// <summary>Renderers that draw on the CPU, as named by GL_RENDERER.</summary>
     private static readonly string[] Names = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render"];
@@ -15,7 +15,8 @@ internal static partial class SoftwareRenderer
 
     /// <summary>
     /// Before the window opens: llvmpipe starts a thread per core, and the main thread wakes every one of them for
-    /// each batch it hands over (a tenth of a millisecond a frame, for no gain on a window this size).
+    /// each batch it hands over. Eight still finish a frame of this size in two milliseconds or so, which leaves the
+    /// frame room for a level start; four took up to eight.
     /// </summary>
     public static void LimitThreads()
     {
