@@ -9,7 +9,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
         "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--remote-config FILE|URL]\n" +
-        "                   [--location-url URL] [--now yyyy-MM-ddTHH:mm] [--help]";
+        "                   [--location-url URL] [--now yyyy-MM-ddTHH:mm] [--stats FILE] [--help]";
 
     /// <summary>What --help prints.</summary>
     public const string Help = Usage + "\n\n" +
@@ -28,6 +28,7 @@ public sealed record LaunchOptions
         "                        the remote configuration to fetch instead of remote-config.json in the data folder\n" +
         "  --location-url URL    the IP-geolocation service asked on the first launch (default: none, not in California)\n" +
         "  --now DATE            the daily reward's clock starts at this local time, like 2026-12-25T09:30\n" +
+        "  --stats FILE          write the run's frame statistics to FILE (JSON) at quit\n" +
         "  --help                print this and exit\n\n" +
         "F11 toggles fullscreen. Exit codes: 0 done, 1 the game could not run, 2 a bad command line.";
 
@@ -44,6 +45,12 @@ public sealed record LaunchOptions
     public string? RemoteConfig { get; init; }
     public string? LocationUrl { get; init; }
     public DateTime? Now { get; init; }
+
+    /// <summary>A JSON file the run's frame statistics are written to at quit.</summary>
+    public string? StatsPath { get; init; }
+
+    /// <summary>Hidden, for measuring: plays this many levels in a row, then quits.</summary>
+    public int? TourLevels { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -65,6 +72,8 @@ public sealed record LaunchOptions
                 "--remote-config" => options with { RemoteConfig = Value(args, ref i) },
                 "--location-url" => options with { LocationUrl = Value(args, ref i) },
                 "--now" => options with { Now = Time(Value(args, ref i)) },
+                "--stats" => options with { StatsPath = Value(args, ref i) },
+                "--tour" => options with { TourLevels = Count(Value(args, ref i)) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }
@@ -90,6 +99,9 @@ public sealed record LaunchOptions
     private static DateTime Time(string text)
         => DateTime.TryParseExact(text, ["yyyy-MM-dd", "yyyy-MM-ddTHH:mm", "yyyy-MM-ddTHH:mm:ss"], CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var time)
             ? time : throw new ArgumentException($"--now needs a date like 2026-12-25 or 2026-12-25T09:30, not \"{text}\"");
+    private static int Count(string text)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n : throw new ArgumentException($"--tour needs a number of levels, not \"{text}\"");
 
     /// <summary>"WxH" in pixels, each side between 90 and 16384.</summary>
     private static (int, int) Size(string text)

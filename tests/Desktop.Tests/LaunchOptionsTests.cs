@@ -21,6 +21,13 @@ public sealed class LaunchOptionsTests
         Assert.Equal(new DateTime(2026, 12, 25), LaunchOptions.Parse(["--now", "2026-12-25"]).Now);
     }
 
+    [Fact]
+    public void TheMeasuringFlagsAreRead()
+    {
+        var o = LaunchOptions.Parse(["--stats", "stats.json", "--tour", "30"]);
+        Assert.Equal(("stats.json", 30), (o.StatsPath, o.TourLevels!.Value));
+    }
+
     [Theory]
     [InlineData("unknown option --fullscreen", "--fullscreen")]
     [InlineData("--data-dir needs a value", "--data-dir")]
@@ -36,6 +43,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--now needs a date", "--now", "tomorrow")]
     [InlineData("--now needs a date", "--now", "25/12/2026")]
     [InlineData("--ads needs fill, nofill, fail, slow or off", "--ads", "sometimes")]
+    [InlineData("--stats needs a value", "--stats")]
+    [InlineData("--tour needs a number of levels", "--tour", "0")]
+    [InlineData("--tour needs a number of levels", "--tour", "all")]
     public void BadCommandLinesSayWhatIsWrong(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
