@@ -38,6 +38,7 @@ public sealed partial class GameUIManager
     public static readonly ConsentSection CcpaSection = new(CcpaKey, "Consent_CCPA_Title", "Consent_CCPA_Text", InitiallyOn: false);
 
     private bool splashHidden;
+    private FrameTask? appOpenWait;
 
     private void DataManager_OnLoaded()
     {
@@ -136,7 +137,7 @@ public sealed partial class GameUIManager
         countdownCheckInternet = Config.levelCountdown;
         totalLoadTime = SplashSeconds;
         isSplashLoading = true;
-        if (!isFirstOpen && Config.isShowAOA) StartTask(ShowAOAInTime(AppOpenDelay));
+        if (!isFirstOpen && Config.isShowAOA) appOpenWait = StartTask(ShowAOAInTime(AppOpenDelay));
     }
 
     protected override void Update()
@@ -175,6 +176,8 @@ public sealed partial class GameUIManager
     {
         if ((!force && aoaIsShowing) || !SplashActive) return;
         splashHidden = true;
+        isSplashLoading = false;
+        if (!aoaIsShowing) StopTask(appOpenWait); // no app-open ad comes over a splash that has gone
         Panel(UISplash)?.SceneObject.SetActive(false);
         Log.Info("[GameUIManager] splash hidden");
         this.PostEvent(EventID.SplashHide);
