@@ -2,18 +2,26 @@ using Headscratch.Game;
 
 namespace Headscratch.Content.Tests;
 
-/// <summary>The solution of each level, replayed on the running game, wins it and moves the player on.</summary>
+/// <summary>
+/// The solution of each level, replayed on the running game, wins it and moves the player on; each of its presses
+/// lands on what it means, not on a collider in front of it.
+/// </summary>
 public class LevelSolutionTests
 {
     [Theory]
     [MemberData(nameof(ContentFolder.Stages), MemberType = typeof(ContentFolder))]
-    public void The_solution_wins_the_level_unlocks_the_next_stage_and_saves(string stage)
+    public void The_solution_reaches_what_it_presses_wins_the_level_unlocks_the_next_stage_and_saves(string stage)
     {
         using var session = new LevelSession(stage);
         Assert.NotEmpty(session.Template.Solution);
         var won = session.Stage;
 
-        session.Play(session.Template.Solution);
+        foreach (var step in session.Template.Solution)
+        {
+            string? fault = SolutionPresses.Fault(step, session.Level.SceneObject);
+            Assert.True(fault is null, $"{stage}: {fault}");
+            session.Play([step]);
+        }
 
         Assert.True(session.UntilWon(), $"{stage}: the solution did not win");
         session.Host.StepSeconds(1);

@@ -3,9 +3,13 @@ using CsvHelper;
 
 namespace Headscratch.Content.Tests;
 
-/// <summary>Every stage of the catalogue has its question, hint and victory texts in every language of its sheet.</summary>
+/// <summary>Every stage of the catalogue has its question, hint and victory texts in every language of the game.</summary>
 public class LevelTextTests
 {
+    /// <summary>The languages of the game, in the order of every sheet's columns.</summary>
+    private static readonly string[] Languages =
+        ["English", "Vietnamese", "Spanish", "Portuguese", "French", "German", "Italian", "Russian", "Indonesian", "Turkish"];
+
     private static readonly Lazy<Dictionary<string, (string Sheet, string[] Texts)>> Rows = new(ReadSheets);
 
     [Theory]
@@ -30,7 +34,7 @@ public class LevelTextTests
             csv.Read();
             csv.ReadHeader();
             var languages = csv.HeaderRecord![1..];
-            Assert.True(languages is ["English", "Vietnamese", ..], $"{sheet} starts with {string.Join(", ", languages)}, not English, Vietnamese");
+            Assert.True(languages.SequenceEqual(Languages), $"{sheet} has the languages {string.Join(", ", languages)}, not {string.Join(", ", Languages)}");
             while (csv.Read())
             {
                 string key = csv.GetField(0)!;

@@ -6,7 +6,10 @@ namespace Headscratch.Content.Tests;
 public class SkeletonFileTests
 {
     public static TheoryData<string> Skeletons
-        => new(ContentFolder.FilesIn("Anim", ".json").Where(p => !p.StartsWith("Anim/Shared/", StringComparison.Ordinal)));
+        => new(ContentFolder.FilesIn("Anim", ".json").Where(p => !SharedClipFolders.Any(f => p.StartsWith(f, StringComparison.Ordinal))));
+
+    /// <summary>Folders of animation clips that many skeletons share; they are not skeletons themselves.</summary>
+    private static readonly string[] SharedClipFolders = ["Anim/Shared/", "Anim/Kit/Clips/"];
 
     [Theory]
     [MemberData(nameof(Skeletons))]

@@ -39,9 +39,7 @@ internal static class SolutionReplay
                 host.TapWorld(step.Points[0]);
                 break;
             case SolutionAction.Pick:
-                var target = level.Transform.Find(step.ObjectPath!)
-                    ?? throw new InvalidOperationException($"{level.Name} has no object {step.ObjectPath}");
-                host.TapWorld(new Vector2(target.Position.X, target.Position.Y));
+                host.TapWorld(PressPoint(step, level)!.Value);
                 break;
             case SolutionAction.Wait:
                 host.StepSeconds(step.Seconds);
@@ -53,6 +51,16 @@ internal static class SolutionReplay
     }
 
     /// <summary>The path through <paramref name="points"/> cut into <paramref name="frames"/> moves of equal length, with its first point.</summary>
+    /// <summary>Where the step presses: its first point, or the picked object where it is now; none for a wait.</summary>
+    public static Vector2? PressPoint(SolutionStep step, SceneObject level)
+    {
+        if (step.Action == SolutionAction.Wait) return null;
+        if (step.Action != SolutionAction.Pick) return step.Points[0];
+        var target = level.Transform.Find(step.ObjectPath!)
+            ?? throw new InvalidOperationException($"{level.Name} has no object {step.ObjectPath}");
+        return new Vector2(target.Position.X, target.Position.Y);
+    }
+
     private static List<Vector2> Spread(IReadOnlyList<Vector2> points, int frames)
     {
         var lengths = new float[points.Count];

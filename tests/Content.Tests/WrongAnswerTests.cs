@@ -13,7 +13,7 @@ public class WrongAnswerTests
     /// <summary>One wrong tap per level: the warning, no win, and the solution still wins afterwards.</summary>
     public static TheoryData<string, SolutionStep[]> WrongTaps => new()
     {
-        { "BiggestNumber", [Tap(-1.85f, 2.55f)] },    // the 9
+        { "BiggestNumber", [Tap(-1.85f, 2.45f)] },    // the 9
         { "HiddenMouse", [Tap(-2.0f, -0.84f)] },      // the cheese
         { "PiggyBank", [Tap(0, 0.96f)] },             // the pig itself
         { "WakeTheCat", [Tap(0, -0.3f)] },            // poking the cat
@@ -25,10 +25,37 @@ public class WrongAnswerTests
         { "KiteInTree", [Tap(0.95f, 1.5f)] },         // the tree
         { "TreasureKey", [Tap(-1.35f, -1.7f)] },      // the heart handle
         { "HiddenFish", [Tap(-1.6f, -2.95f)] },       // three fish
+        { "FirstCandle", [Tap(0.95f, -0.5f)] },       // the tallest candle
+        { "TVPlug", [Tap(0.6f, 0.5f)] },              // the TV itself
+        { "FeathersOrBricks", [Tap(1.6f, -3.1f)] },   // bricks feel heavier
+        { "ClosestStar", [Tap(1.45f, -2.65f)] },      // the big star beside the Earth
+        { "BirthdayDog", [Tap(-1.85f, -2.4f)] },      // a child in a party hat
+        { "TeacherGlasses", [Tap(-0.8f, -3.2f)] },    // the teacher
+        { "SnowmenCount", [Tap(-1.6f, -3.1f)] },      // the two snowmen in plain view
+        { "FishingBoot", [Tap(-1.85f, 1.4f)] },       // the boy
+        { "LogBridge", [Tap(-0.9f, -2.3f)] },         // the hedgehog
+        { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
+        { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
+        { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
+        { "RoosterSunrise", [Tap(0.3f, -0.6f)] },     // poking the rooster
+        { "KeyUnderMat", [Tap(0.9f, -0.5f)] },        // the locked door
+        { "SugarJar", [Tap(-1.6f, 0.2f)] },           // a jar without ants
+        { "MagnetKey", [Tap(-1.85f, -1.2f)] },        // the girl
+        { "DaytimeMoon", [Tap(2.1f, 0.26f)] },        // the round lamp
         { "FourHearts", [Tap(0.5f, 0.3f)] },          // the wallpaper's dots
         { "LostSocks", [Tap(0.3f, 2.6f)] },           // the wall
         { "BrokenVase", [Tap(-1.7f, -2.45f)] },       // the guilty-looking dog
         { "SnowmanParts", [Tap(0, -1.5f)] },          // the snowman himself
+        { "EggHunt", [Tap(1.0f, 0.2f)] },              // the kitchen wall
+        { "TellTheTime", [Tap(0.3f, 0.5f)] },          // the living-room wall
+        { "AlienVisit", [Tap(-0.3f, 1.0f)] },          // the empty sky
+        { "Butterflies", [Tap(0.9f, 1.0f)] },          // the sky between the trees
+        { "KetchupFries", [Tap(-1.75f, -1.2f)] },     // the boy
+        { "VendingMachine", [Tap(0.2f, 1.0f)] },      // the machine itself
+        { "TwentyEightDays", [Tap(-0.45f, -3.1f)] },  // "1", February only
+        { "TallestKid", [Tap(0, -1.0f)] },            // the girl on the box
+        { "MirrorCat", [Tap(0, -3.15f)] },            // "2", counting the reflection
+        { "MirrorCat", [Tap(1.6f, -3.15f)] },         // "3", the picture on the wall too
     };
 
     [Theory]
@@ -56,7 +83,32 @@ public class WrongAnswerTests
         { "MeltingSnowman", [Drag(1.2f, 0.55f, 2.2f, -0.2f)], false },      // the sun moved, still close
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
         { "WakeTheCat", [Tap(0, -3.05f)], false },                          // a first try never wakes the cat
-        { "KiteInTree", [Tap(1.7f, -3.2f)], false },                        // nor frees the kite
+        { "KiteInTree", [Tap(1.7f, -3.1f)], false },                        // nor frees the kite
+        { "FishingBoot", [Tap(0, -3.1f)], false },                          // the first catch is a boot
+        { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
+        { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
+        { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
+        { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
+        { "KeyUnderMat", [Tap(-1.9f, -1.8f)], true },                       // the plant pot, another hiding place
+        { "MagnetKey", [Drag(-0.35f, -1.95f, 0.3f, -2.9f)], false },        // the stick poked into the drain
+        { "EggHunt", [.. Zoom(-1.6f, -1.65f), .. Zoom(-0.3f, -1.75f), .. Zoom(-0.8f, 1.0f)], false },       // the egg-shaped things
+        { "TellTheTime", [.. Zoom(0.95f, 2.3f), .. Zoom(-0.9f, 2.5f), .. Zoom(-0.95f, 1.52f)], false },    // the round faces
+        { "AlienVisit", [.. Zoom(1.3f, -1.2f), .. Zoom(-1.51f, 0.5f), .. Zoom(0.05f, -1.55f)], false },    // two small aliens and the robot
+        { "Butterflies", [.. Zoom(0.4f, 1.6f), .. Zoom(1.6f, 2.5f), .. Zoom(1.5f, 0.1f)], false },        // what flies in the open
+        { "HermitCrab", [Wait(0.5f), Sweep(1, new(-1.2f, 1.4f), new(-0.3f, -2.1f)), Wait(2)], false },     // the big shell, empty
+        { "StolenDiamond", [Wait(0.5f), Sweep(1, new(0.2f, 1.6f), new(-0.75f, -1.85f)), Wait(2)], false }, // the suspect's bag
+        { "PenguinEgg", [Wait(0.5f), Sweep(1, new(0.3f, 2.0f), new(-1.5f, -1.15f)), Wait(2)], false },     // the snowball nest
+        { "WolfInFlock", [Wait(0.5f), Sweep(1, new(0.2f, 1.9f), new(-1.4f, 0.6f)), Wait(2)], false },      // the eyes in the bush
+        { "DockTheShip", [Wait(0.45f), Tap(0, 0)], false },                 // the nose under the port
+        { "BirthdayAge", [Wait(1.04f), Tap(0, 0)], false },                 // five candles in view
+        { "FlourScale", [Wait(1.25f), Tap(0, 0)], false },                  // 1 kg with the bowl
+        { "SumOnBoard", [Wait(1.75f), Tap(0, 0)], false },                  // 8, read left to right
+        { "KetchupFries", [Tap(0, -3.1f)], false },                         // the first shake only loosens it
+        { "VendingMachine", [Tap(1.6f, -3.1f)], false },                    // the first coin comes back
+        { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth
+        { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the clock without its battery
+        { "BoilingPot", [Drag(-1.6f, -3.25f, 0.7f, -1.1f)], false },        // the lid on the pot
+        { "BoilingPot", [Drag(0.7f, -1.35f, 1.4f, -1.0f)], false },         // the pot nudged, still over the fire
         { "FourHearts", [.. Zoom(-1.7f, -1.28f), .. Zoom(1.35f, 2.55f), .. Zoom(1.93f, -2.78f), .. Zoom(-0.75f, -1.22f)], false }, // the small hearts and the apple
         { "LostSocks", [.. Zoom(-1.2f, -3.15f), .. Zoom(0.75f, -3.05f), .. Zoom(1.0f, 1.95f), .. Zoom(-2.1f, -1.85f)], false }, // two socks, a mitten, a scarf
         { "BrokenVase", [Tap(1.6f, 2.4f)], true },                          // the right culprit without the clues
@@ -85,6 +137,36 @@ public class WrongAnswerTests
         { "CutTheRope", [Stroke(0.5f, 0.6f, -1.3f, 0.6f, 0.2f)], false },
         // the door poster scratched off
         { "PaintedDoor", [Scratch(1.5f, -2, 1.2f, -0.8f, 1.2f, -0.8f, 0.6f, -2, 0.6f, -2, 0, -0.8f, 0, -0.8f, -0.6f, -2, -0.6f)], false },
+        // the seaweed pile cleared
+        { "CrabBubbles", [Scratch(1.2f, -2.4f, -0.7f, -0.6f, -0.7f, -0.6f, -1f, -2.4f, -1f, -2.4f, -1.3f, -0.6f, -1.3f)], false },
+        // a barrier drawn across the road
+        { "DuckCrossing", [Stroke(0.5f, -2.2f, -2.9f, 2.0f, -2.9f)], false },
+        // the green lamp ringed
+        { "DuckCrossing", [Stroke(0.5f, 2.5f, 0.58f, 2.2f, 0.88f, 1.9f, 0.58f, 2.2f, 0.28f, 2.5f, 0.58f)], false },
+        // a way drawn to the base's door
+        { "EarthHome", [Stroke(0.5f, 0.4f, -1.4f, -1.0f, -1.3f)], false },
+        // a smile drawn on the fish
+        { "FishBowl", [Stroke(0.5f, -0.35f, -0.9f, 0, -1.15f, 0.35f, -0.9f)], false },
+        // food sprinkled over the fish
+        { "FishBowl", [Stroke(0.5f, -0.3f, -0.5f, 0.3f, -0.6f, 0, -0.45f)], false },
+        // a stroke along the top line
+        { "LongerLine", [Stroke(0.5f, -1.0f, 2.35f, 1.0f, 2.35f)], false },
+        // the leaves swept off the thickest stump
+        { "OldestStump", [Scratch(1.2f, -2.5f, -0.8f, -0.7f, -0.8f, -0.7f, -1f, -2.5f, -1f, -2.5f, -1.2f, -0.7f, -1.2f)], false },
+        // the big red present unwrapped
+        { "PuppyPresent", [Scratch(1.2f, -2.3f, -0.1f, -0.8f, -0.1f, -0.8f, -0.6f, -2.3f, -0.6f, -2.3f, -1.1f, -0.8f, -1.1f)], false },
+        // a little patch of night rubbed away
+        { "RoosterSunrise", [Scratch(0.8f, -1f, 2f, 1f, 2f, 1f, 1.6f, -1f, 1.6f)], false },
+        // a ring round the bear cub
+        { "SnowSeesaw", [Stroke(0.8f, 2.7f, -0.5f, 1.75f, 0.5f, 0.8f, -0.5f, 1.75f, -1.5f, 2.7f, -0.5f)], false },
+        // the recipe card wiped clean
+        { "SteamyGlasses", [Scratch(1.2f, -1.4f, 1.8f, 0.2f, 1.8f, 0.2f, 1.3f, -1.4f, 1.3f, -1.4f, 0.8f, 0.2f, 0.8f)], false },
+        // a small patch under the palm
+        { "PalmShadow", [Stroke(0.5f, -1.0f, -2.1f, -0.5f, -2.0f, -0.9f, -1.95f, -0.55f, -2.15f)], false },
+        // a shadow drawn towards the sun
+        { "PalmShadow", [Stroke(0.5f, -0.9f, -2.05f, -2.6f, -2.1f)], false },
+        // lines rubbed off the 8
+        { "HomeworkSum", [Scratch(1.2f, 1.2f, 1.15f, 1.2f, 0.25f, 2.3f, 0.25f, 2.3f, 1.15f, 1.2f, 0.7f, 2.3f, 0.7f)], false },
     };
 
     /// <summary>A piece of evidence zoomed in, then put back once it may be.</summary>

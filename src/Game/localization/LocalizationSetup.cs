@@ -27,5 +27,6 @@ public sealed class LocalizationSetup : Component
         var sheets = LocalizationSheets.Current;
         sheets.CurrentLanguage = localization;
         StoredSettings.SetString(CurrentLanguage, sheets.CurrentLanguage);
+        Log.Info("[Localization] the language is " + sheets.CurrentLanguage);
     }
 }

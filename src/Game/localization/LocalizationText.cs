@@ -7,13 +7,16 @@ public sealed class LocalizationText : Component
 {
     public string localizationID = "";
     public bool isUpper;
+    /// <summary>The interface label on the same object; the world text is used when there is none.</summary>
+    public Text? txtObj;
     public WorldText? txtMeshObj;
 
     private LocalizationSheets? sheets;
 
     protected override void Start()
     {
-        txtMeshObj ??= GetComponent<WorldText>();
+        txtObj ??= GetComponent<Text>();
+        if (txtObj is null) txtMeshObj ??= GetComponent<WorldText>();
         sheets = LocalizationSheets.Current;
         sheets.LanguageChanged += Refresh;
         Refresh();
@@ -29,6 +32,7 @@ public sealed class LocalizationText : Component
         if (sheets is null) return;
         string text = sheets.Get(localizationID);
         if (isUpper) text = Languages.ToUpper(text, sheets.CurrentLanguage);
-        if (IsAlive(txtMeshObj)) txtMeshObj.Text = text;
+        if (IsAlive(txtObj)) txtObj.Value = text;
+        else if (IsAlive(txtMeshObj)) txtMeshObj.Text = text;
     }
 }

@@ -35,7 +35,7 @@ public static class GameScene
         services.AddComponent<FirebaseManager>().remoteConfigSource = remoteConfig;
         services.AddComponent<AppsflyerHelper>();
         services.AddComponent<NotificationManager>();
-        services.AddComponent<InAppReviewClient>();
+        var review = services.AddComponent<InAppReviewClient>();
         services.AddComponent<LocalizationSetup>();
         AddAds(root, ads);
         Child(root, nameof(DataManager)).AddComponent<DataManager>()
@@ -43,7 +43,6 @@ public static class GameScene
         var levelManager = Child(root, nameof(LevelManager)).AddComponent<LevelManager>();
         var gameCore = Child(root, nameof(GameCoreManager)).AddComponent<GameCoreManager>();
         Child(root, nameof(SplashStandIn)).AddComponent<SplashStandIn>();
-        Child(root, nameof(NextLevelKey)).AddComponent<NextLevelKey>();
 
         levelManager.levelTransform = Child(root, "Level").Transform;
         levelManager.WrongEffect = WrongEffect(root);
@@ -52,18 +51,26 @@ public static class GameScene
         levelManager.mask = Backdrop(root, out var backdrop);
         if (backdrop is not null) levelManager.listMaskSpr.Add(backdrop);
 
-        var canvas = InterfaceRoot.Build(root);
-        var switches = UIBuilder.NewRect("Switches", canvas, Vector2.Zero, Vector2.Zero);
-        Child(root, nameof(SoundManager)).AddComponent<SoundManager>().soundToggle = Switch(switches, SoundToggleName);
-        AddMusic(root, Switch(switches, MusicToggleName));
+        var panels = AddPanels(root, InterfaceRoot.Build(root), review);
+        Child(root, nameof(SoundManager)).AddComponent<SoundManager>().soundToggle = panels.Switch(SoundToggleName);
+        AddMusic(root, panels.Switch(MusicToggleName));
 
         root.SetActive(true);
         return root;
     }
 
+    /// <summary>The HUD and the popups on the interface canvas; the vibration follows the settings' switch.</summary>
+    private static GamePanels AddPanels(SceneObject root, Canvas canvas, InAppReviewClient review)
+    {
+        var panels = GamePanels.Build(canvas);
+        if (canvas.GetComponent<VibrateManager>() is { } haptics) haptics.vibrateToggle = panels.Switch(GamePanels.VibrateToggleName);
+        panels.AddStandIn(root, review);
+        return panels;
+    }
+
     /// <summary>
-    /// A switch that is on until the player turns it off. The settings screen shows the music and sound switches;
-    /// until it is in the scene they wait here, undrawn, keeping their stored state.
+    /// A switch that is on until the player turns it off, undrawn, keeping its stored state: what the scene uses
+    /// when the settings, which show the switches, cannot be loaded.
     /// </summary>
     internal static UIToggle Switch(RectTransform parent, string name)
     {

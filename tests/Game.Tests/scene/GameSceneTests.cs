@@ -22,13 +22,13 @@ public class GameSceneTests
           ] }
         """;
 
-    private static TempContent Content() => new TempContent()
+    private static TempContent Content() => HudWorld.WithInterface(new TempContent()
         .Write("Data/Stages.json", Catalogue)
         .Write("Level/First.json", TapLevel)
-        .Write("Level/Second.json", TapLevel);
+        .Write("Level/Second.json", TapLevel));
 
     [Fact]
-    public void A_fresh_game_starts_on_level_one_a_win_unlocks_level_two_and_the_key_starts_it()
+    public void A_fresh_game_starts_on_level_one_a_win_unlocks_level_two_and_the_victory_popup_starts_it()
     {
         using var content = Content();
         using var host = content.Host();
@@ -45,7 +45,7 @@ public class GameSceneTests
         Assert.Equal([EventID.InitLevel, EventID.SplashHide, EventID.InitLevelInfo], order);
         Assert.False(cover.ActiveSelf);
 
-        host.PressKey(Key.N);
+        host.PressKey(Key.Enter);
         Assert.Equal(1, order.Count(id => id == EventID.InitLevel)); // no next level before a win
 
         host.StepFrames(1);
@@ -57,7 +57,7 @@ public class GameSceneTests
         FileExtend.WaitForWrites();
         Assert.True(File.Exists(Path.Combine(host.Runtime.DataFolder, "GameData.gd")));
 
-        host.PressKey(Key.Enter);
+        HudWorld.EnterOnVictory(host);
         host.StepUntilHandedOver(() => levels.ChildCount == 1 && levels.GetChild(0).SceneObject.Name == "Second");
         Assert.False(cover.ActiveSelf);
     }
@@ -74,7 +74,7 @@ public class GameSceneTests
         host.Step(1f / 60f);
         host.StepUntilHandedOver(() => levels.ChildCount == 1);
 
-        EventDispatcher.Instance.PostEvent(EventID.ShowSetting);
+        EventDispatcher.Instance.PostEvent(EventID.ShowDailyReward); // a popup without a panel here: the press reaches the world
         host.TapWorld(new Vector2(0, 1));
 
         Assert.Same(cover.GetComponent<Collider2D>(), host.Runtime.GetSystem<InputSystem>().PressTarget);

@@ -26,7 +26,7 @@ public class GameSoundTests
         foreach (var folder in new[] { "Sounds", "tracks" })
             foreach (var file in Directory.GetFiles(Path.Combine(shipped, folder)))
                 content.Write(folder + "/" + Path.GetFileName(file), File.ReadAllBytes(file));
-        return content;
+        return HudWorld.WithInterface(content);
     }
 
     private static RecordingAudioBackend Audio(HeadlessHost host) => (RecordingAudioBackend)host.Runtime.GetSystem<AudioSystem>().Backend;
@@ -72,7 +72,7 @@ public class GameSoundTests
         Assert.Equal(["Answer_Wrong", "Answer_Right", "Victory"], Played(host));
         Assert.True(music.IsPaused);
 
-        host.PressKey(Key.Enter);
+        HudWorld.EnterOnVictory(host);
         host.StepUntilHandedOver(() => levels.ChildCount == 1 && levels.GetChild(0).SceneObject.Name == "Second");
         host.StepFrames(2);
         Assert.True(music.IsPlaying);

@@ -1,0 +1,38 @@
+using BenchmarkDotNet.Attributes;
+using Headscratch.Engine;
+using Headscratch.Game;
+
+namespace Headscratch.Bench;
+
+/// <summary>
+/// One whole frame of the game's scene with the shipped content on level 1: the HUD over the level with the
+/// tutorial hand looping and the ad buttons refreshed once a second, every popup built and hidden.
+/// </summary>
+[MemoryDiagnoser]
+public class HudBenchmarks
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToConsole = false;
+        host = new HeadlessHost();
+        GameScene.Build(AdNetworkMode.Off);
+        var levels = SceneObject.Find("Game/Level")!.Transform;
+        for (int i = 0; i < 1000 && levels.ChildCount == 0; i++)
+        {
+            host.Step(1f / 60f);
+            Thread.Sleep(5); // the template loads on a worker
+        }
+        for (int i = 0; i < 600; i++) host.Step(1f / 60f); // the hand up, every text measured once
+        if (levels.ChildCount == 0 || SceneObject.FindObjectOfType<UIIngame>()?.hand?.SceneObject.ActiveSelf != true)
+            throw new InvalidOperationException("level 1 and its tutorial hand are not up");
+    }
+
+    [Benchmark]
+    public void HudFrame() => host.Step(1f / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}

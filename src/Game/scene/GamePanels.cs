@@ -1,0 +1,73 @@
+using System.Numerics;
+using Headscratch.Engine;
+
+namespace Headscratch.Game;
+
+/// <summary>
+/// The HUD and the popups of the one scene, from their interface templates in content/UI, in front-to-back order
+/// on the "UI" canvas: HUD, splash, hint, victory, rate, settings, language, no-internet. The settings carry the
+/// music, sound and vibration switches; a panel that cannot be loaded is logged and left out.
+/// </summary>
+public sealed class GamePanels
+{
+    public const string HudTemplate = "UI/HUD", SplashTemplate = "UI/Splash";
+    public const string VibrateToggleName = "VibrateToggle";
+
+    public UIIngame? Hud { get; private set; }
+    public UISplash? Splash { get; private set; }
+    public UIPopupHint? Hint { get; private set; }
+    public UIPopupVictory? Victory { get; private set; }
+    public UIPopupRate? Rate { get; private set; }
+    public UISetting? Setting { get; private set; }
+    public UIPopupLanguage? Language { get; private set; }
+    public UIPopupInternet? Internet { get; private set; }
+
+    private RectTransform? spareSwitches;
+    private readonly Canvas canvas;
+
+    private GamePanels(Canvas canvas) => this.canvas = canvas;
+
+    public static GamePanels Build(Canvas canvas)
+    {
+        var panels = new GamePanels(canvas);
+        panels.Hud = panels.Load<UIIngame>(HudTemplate);
+        panels.Splash = panels.Load<UISplash>(SplashTemplate);
+        panels.Hint = panels.Load<UIPopupHint>("UI/Popups/Hint");
+        panels.Victory = panels.Load<UIPopupVictory>("UI/Popups/Victory");
+        panels.Rate = panels.Load<UIPopupRate>("UI/Popups/Rate");
+        panels.Setting = panels.Load<UISetting>("UI/Popups/Setting");
+        panels.Language = panels.Load<UIPopupLanguage>("UI/Popups/Language");
+        panels.Internet = panels.Load<UIPopupInternet>("UI/Popups/Internet");
+        panels.Splash?.SceneObject.SetActive(false); // the screen flow puts it up
+        return panels;
+    }
+
+    /// <summary>Until the screen flow switches the panels, a stand-in shows them on their events.</summary>
+    public void AddStandIn(SceneObject root, InAppReviewClient? review)
+    {
+        if (Rate is not null) Rate.inAppReviewClient = review;
+        var standIn = new SceneObject(nameof(PanelsStandIn)).AddComponent<PanelsStandIn>();
+        standIn.Transform.SetParent(root.Transform, worldPositionStays: false);
+        (standIn.setting, standIn.language, standIn.victory, standIn.rate, standIn.hint, standIn.internet)
+            = (Setting, Language, Victory, Rate, Hint, Internet);
+    }
+
+    /// <summary>The settings' switch of that name; an undrawn one keeping its stored state when the settings are missing.</summary>
+    public UIToggle Switch(string name)
+    {
+        if (Setting?.SceneObject.GetComponentsInChildren<UIToggle>(includeInactive: true).FirstOrDefault(t => t.Name == name) is { } found)
+            return found;
+        spareSwitches ??= UIBuilder.NewRect("Switches", canvas, Vector2.Zero, Vector2.Zero);
+        return GameScene.Switch(spareSwitches, name);
+    }
+
+    private T? Load<T>(string key) where T : Component
+    {
+        if (Resources.Load<SceneTemplate>(key) is not { } template)
+        {
+            Log.Error($"[GameScene] {key} cannot be loaded: the game runs without it");
+            return null;
+        }
+        return template.Instantiate(canvas.Transform).GetComponent<T>();
+    }
+}

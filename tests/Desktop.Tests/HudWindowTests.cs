@@ -1,0 +1,198 @@
+using SkiaSharp;
+
+namespace Headscratch.Desktop.Tests;
+
+/// <summary>
+/// The HUD and the popups in the real window, clicked with real pointer events: a hint bought with brain points
+/// earned from an ad, a rewarded ad closed early, the victory popup's Next, and the language list drawing Vietnamese.
+/// </summary>
+public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixture>
+{
+    private const ulong Escape = 0xFF1B, Return = 0xFF0D;
+
+    /// <summary>Two shipped levels numbered past the tutorials: the biggest number first, then the hidden mouse.</summary>
+    private const string Stages = """
+        { "list": [
+          { "name": "BiggestNumber", "id": "BiggestNumber", "index": 0, "level": 7, "unlockPrice": 0, "isUnlocked": true },
+          { "name": "HiddenMouse", "id": "HiddenMouse", "index": 1, "level": 8, "unlockPrice": 2 }
+        ] }
+        """;
+
+    /// <summary>Frame pixels (540x960) of the HUD's and popups' buttons: canvas pixels halved.</summary>
+    private static readonly (int X, int Y) AddBrain = (502, 47), BrainHint = (485, 212), AdHint = (485, 317), AdClose = (270, 690),
+        Next = (270, 632), SettingLanguage = (270, 522), Vietnamese = (375, 350);
+
+    /// <summary>A copy of the shipped content with its catalogue replaced.</summary>
+    private static string Content(string folder)
+    {
+        string shipped = Shipped(), target = Path.Combine(folder, "content");
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(target, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        File.WriteAllText(Path.Combine(target, "Data", "Stages.json"), Stages);
+        return target;
+    }
+
+    private static string Shipped()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Headscratch.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("no Headscratch.slnx above " + AppContext.BaseDirectory);
+    }
+
+    private sealed class Player(string display) : IDisposable
+    {
+        private readonly X11Client client = new(display);
+        private (int X, int Y) origin;
+
+        /// <summary>Finds the window and rests the pointer over it, so that it takes the keys.</summary>
+        public void Find()
+        {
+            origin = client.PositionOf(client.FindWindow("Headscratch"));
+            client.MoveMouse(origin.X + 270, origin.Y + 900);
+        }
+
+        public void Click((int X, int Y) frame)
+        {
+            client.MoveMouse(origin.X + frame.X, origin.Y + frame.Y);
+            Thread.Sleep(80);
+            client.PressLeft();
+            Thread.Sleep(150);
+            client.ReleaseLeft();
+            Thread.Sleep(150);
+        }
+
+        public void Key(ulong keysym)
+        {
+            client.Key(keysym, press: true);
+            Thread.Sleep(120);
+            client.Key(keysym, press: false);
+            Thread.Sleep(300);
+        }
+
+        public void Dispose() => client.Dispose();
+    }
+
+    private static void Seen(GameProcess game, string line, int seconds = 30)
+        => Assert.True(game.WaitForLine(line, TimeSpan.FromSeconds(seconds)) is not null, $"never saw \"{line}\":\n{game.Output}");
+
+    [Fact]
+    public void BrainPointsFromAnAdBuyAHintAndTheHintMarkerAppears()
+    {
+        string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "24", "--screenshot", shot);
+        Seen(game, "first frame drawn");
+        using var player = new Player(x.Display);
+        player.Find();
+        Seen(game, "[IRON] RewardOnReady True");
+        Thread.Sleep(1300); // the ad buttons follow the ads once a second
+
+        player.Click(AddBrain);
+        Seen(game, "[IRON] ShowRewarded");
+        Thread.Sleep(11_000); // the whole ad, so that it pays
+        player.Click(AdClose);
+        Seen(game, "ads_reward AdsStatus=_success, AdsPosition=add_brain_point");
+        player.Click(BrainHint);
+        Seen(game, "level_hint Level=7");
+        player.Key(Return); // closes the hint popup
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(40)) == 0, game.Output);
+        using var png = Png.Load(shot);
+        // the marker's yellow ring around (0, 0.2): 1.05 world units, 101 pixels
+        int yellow = 0;
+        for (int i = 0; i < 24; i++)
+        {
+            double a = i * Math.PI / 12;
+            int px = (int)Math.Round(270 + 101 * Math.Cos(a)), py = (int)Math.Round(461 - 101 * Math.Sin(a));
+            if (Enumerable.Range(-3, 7).Any(d => png.IsNear(px + (int)Math.Round(d * Math.Cos(a)), py - (int)Math.Round(d * Math.Sin(a)), new SKColor(0xFF, 0xD8, 0x4A), 40))) yellow++;
+        }
+        Assert.True(yellow >= 12, $"the hint marker's ring shows at {yellow} of 24 places");
+    }
+
+    [Fact]
+    public void ARewardedAdClosedEarlyPaysNothingAndTheGameRunsOnAfterIt()
+    {
+        string dir = x.NewFolder();
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "30");
+        Seen(game, "first frame drawn");
+        using var player = new Player(x.Display);
+        player.Find();
+        Seen(game, "[IRON] RewardOnReady True");
+        Thread.Sleep(1300); // the ad buttons follow the ads once a second
+
+        player.Click(AdHint);
+        Seen(game, "VideoReward Show hint_7 7");
+        Thread.Sleep(1500);
+        player.Click(AdClose); // long before the reward
+        Seen(game, "[AdNetwork] Closed:Rewarded");
+        Assert.Contains("watched=False", game.WaitForLine("[AdNetwork] Closed:Rewarded", TimeSpan.FromSeconds(1)));
+        // the game is no longer frozen: the win's staging runs on game time up to its record
+        player.Click((270, 528)); // the big red two
+        Seen(game, "level_pass Level=7", 15);
+
+        game.Terminate();
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.Equal(0, game.CountLines("ads_reward AdsStatus=_success"));
+        Assert.Equal(0, game.CountLines("level_hint"));
+    }
+
+    [Fact]
+    public void AWinShowsTheVictoryPopupAndItsNextButtonStartsTheNextLevel()
+    {
+        string dir = x.NewFolder();
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "30");
+        Seen(game, "first frame drawn");
+        Seen(game, "INIT BiggestNumber");
+        using var player = new Player(x.Display);
+        player.Find();
+        Thread.Sleep(500);
+
+        player.Click((270, 528)); // the big red two
+        Seen(game, "level_pass Level=7");
+        Thread.Sleep(1000); // the popup comes in
+        Assert.Equal(0, game.CountLines("INIT HiddenMouse"));
+        player.Click(Next);
+        Seen(game, "INIT HiddenMouse", 10);
+        player.Click(Next); // the popup has gone: nothing more starts
+        Thread.Sleep(500);
+        Assert.Equal(1, game.CountLines("INIT HiddenMouse"));
+        game.Terminate();
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    [Fact]
+    public void TheLanguageListSwitchesTheSettingsToVietnameseWithTheirMarksDrawn()
+    {
+        string dir = x.NewFolder(), shot = Path.Combine(dir, "shot.png");
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "12", "--screenshot", shot);
+        Seen(game, "first frame drawn");
+        Seen(game, "INIT BiggestNumber");
+        using var player = new Player(x.Display);
+        player.Find();
+        Thread.Sleep(500);
+
+        player.Key(Escape);          // the settings
+        Thread.Sleep(600);           // they come in
+        player.Click(SettingLanguage);
+        Thread.Sleep(600);
+        player.Click(Vietnamese);
+        Seen(game, "[Localization] the language is Vietnamese", 5);
+        player.Key(Escape);          // back to the settings, now "CÀI ĐẶT"
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 0, game.Output);
+        Assert.Contains("Vietnamese", File.ReadAllText(Path.Combine(dir, "settings.json")));
+        using var png = Png.Load(shot);
+        // the orange title: the first letter (C) gives the capital height; the grave and breve rise above it, the dot falls below
+        static bool Orange(SKColor c) => c.Red > 200 && c.Green is > 80 and < 170 && c.Blue < 90;
+        var columns = Enumerable.Range(40, 460).Where(cx => Enumerable.Range(190, 90).Any(cy => Orange(png.At(cx, cy)))).ToList();
+        Assert.NotEmpty(columns);
+        var first = columns.TakeWhile((cx, i) => cx == columns[0] + i).ToList();
+        var rows = (int cx) => Enumerable.Range(190, 90).Where(cy => Orange(png.At(cx, cy)));
+        int capTop = first.Min(cx => rows(cx).Min()), baseline = first.Max(cx => rows(cx).Max());
+        Assert.Contains(columns, cx => rows(cx).Any(cy => cy < capTop - 2));
+        Assert.Contains(columns, cx => rows(cx).Any(cy => cy > baseline + 2));
+    }
+}
