@@ -19,6 +19,19 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
         return (peak, samples.Length == 0 ? 0 : Math.Sqrt(sum / samples.Length));
     }
 
+    /// <summary>Presses level 1's right answer in the window and holds it until the level takes it.</summary>
+    private void ClickTheRightAnswer(GameProcess game)
+    {
+        using var client = new X11Client(x.Display);
+        var origin = client.PositionOf(client.FindWindow("Headscratch"));
+        var (px, py) = FixtureFrame.Pixel(RightX, RightY);
+        client.MoveMouse(origin.X + px, origin.Y + py);
+        client.PressLeft();
+        bool right = game.WaitForLine("RIGHT True") is not null;
+        client.ReleaseLeft();
+        Assert.True(right, game.Output);
+    }
+
     private static string Db(double level) => level > 0 ? $"{20 * Math.Log10(level):0.0} dBFS" : "silence";
 
     [DesktopFact]
@@ -35,16 +48,7 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
         Assert.True(recording.WaitUntilRunning(TimeSpan.FromSeconds(10)), "parec recorded nothing");
         Thread.Sleep(1500); // music alone
         var started = DateTime.UtcNow;
-        using (var client = new X11Client(x.Display))
-        {
-            var origin = client.PositionOf(client.FindWindow("Headscratch"));
-            var (px, py) = FixtureFrame.Pixel(RightX, RightY);
-            client.MoveMouse(origin.X + px, origin.Y + py);
-            client.PressLeft();
-            bool right = game.WaitForLine("RIGHT True") is not null;
-            client.ReleaseLeft();
-            Assert.True(right, game.Output);
-        }
+        ClickTheRightAnswer(game);
         Assert.True(game.WaitForLine("[FireBase] level_pass") is not null, game.Output);
         Thread.Sleep(2500); // the victory fanfare rings out
         var samples = recording.Stop();
@@ -89,16 +93,7 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
         Assert.True(game.WaitForLine("[FireBase] Level_start") is not null, game.Output);
         Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
         Thread.Sleep(1500); // the level's pieces come in
-        using (var client = new X11Client(x.Display))
-        {
-            var origin = client.PositionOf(client.FindWindow("Headscratch"));
-            var (px, py) = FixtureFrame.Pixel(RightX, RightY);
-            client.MoveMouse(origin.X + px, origin.Y + py);
-            client.PressLeft();
-            bool right = game.WaitForLine("RIGHT True") is not null;
-            client.ReleaseLeft();
-            Assert.True(right, game.Output);
-        }
+        ClickTheRightAnswer(game);
         Assert.True(game.WaitForLine("[FireBase] level_pass") is not null, game.Output);
         Assert.Equal(1, game.CountLines("[Audio] Sounds/Victory.qoa is damaged (a frame has 255 channels"));
         Assert.Equal(1, game.CountLines("[Audio] tracks/sunny.qoa is damaged (it ends inside a frame"));
