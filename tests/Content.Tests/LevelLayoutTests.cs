@@ -3,7 +3,7 @@ using Headscratch.Game;
 
 namespace Headscratch.Content.Tests;
 
-/// <summary>What the player must touch lies in the play area, clear of the HUD bands.</summary>
+/// <summary>What the player must touch lies in the play area, clear of the HUD bands; a backdrop catching any press may fill the view.</summary>
 public class LevelLayoutTests
 {
     [Theory]

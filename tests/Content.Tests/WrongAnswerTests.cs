@@ -46,6 +46,10 @@ public class WrongAnswerTests
         { "LostSocks", [Tap(0.3f, 2.6f)] },           // the wall
         { "BrokenVase", [Tap(-1.7f, -2.45f)] },       // the guilty-looking dog
         { "SnowmanParts", [Tap(0, -1.5f)] },          // the snowman himself
+        { "EggHunt", [Tap(1.0f, 0.2f)] },              // the kitchen wall
+        { "TellTheTime", [Tap(0.3f, 0.5f)] },          // the living-room wall
+        { "AlienVisit", [Tap(-0.3f, 1.0f)] },          // the empty sky
+        { "Butterflies", [Tap(0.9f, 1.0f)] },          // the sky between the trees
         { "KetchupFries", [Tap(-1.75f, -1.2f)] },     // the boy
         { "VendingMachine", [Tap(0.2f, 1.0f)] },      // the machine itself
         { "TwentyEightDays", [Tap(-0.45f, -3.1f)] },  // "1", February only
@@ -87,6 +91,18 @@ public class WrongAnswerTests
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
         { "KeyUnderMat", [Tap(-1.9f, -1.8f)], true },                       // the plant pot, another hiding place
         { "MagnetKey", [Drag(-0.35f, -1.95f, 0.3f, -2.9f)], false },        // the stick poked into the drain
+        { "EggHunt", [.. Zoom(-1.6f, -1.65f), .. Zoom(-0.3f, -1.75f), .. Zoom(-0.8f, 1.0f)], false },       // the egg-shaped things
+        { "TellTheTime", [.. Zoom(0.95f, 2.3f), .. Zoom(-0.9f, 2.5f), .. Zoom(-0.95f, 1.52f)], false },    // the round faces
+        { "AlienVisit", [.. Zoom(1.3f, -1.2f), .. Zoom(-1.51f, 0.5f), .. Zoom(0.05f, -1.55f)], false },    // two small aliens and the robot
+        { "Butterflies", [.. Zoom(0.4f, 1.6f), .. Zoom(1.6f, 2.5f), .. Zoom(1.5f, 0.1f)], false },        // what flies in the open
+        { "HermitCrab", [Wait(0.5f), Sweep(1, new(-1.2f, 1.4f), new(-0.3f, -2.1f)), Wait(2)], false },     // the big shell, empty
+        { "StolenDiamond", [Wait(0.5f), Sweep(1, new(0.2f, 1.6f), new(-0.75f, -1.85f)), Wait(2)], false }, // the suspect's bag
+        { "PenguinEgg", [Wait(0.5f), Sweep(1, new(0.3f, 2.0f), new(-1.5f, -1.15f)), Wait(2)], false },     // the snowball nest
+        { "WolfInFlock", [Wait(0.5f), Sweep(1, new(0.2f, 1.9f), new(-1.4f, 0.6f)), Wait(2)], false },      // the eyes in the bush
+        { "DockTheShip", [Wait(0.45f), Tap(0, 0)], false },                 // the nose under the port
+        { "BirthdayAge", [Wait(1.04f), Tap(0, 0)], false },                 // five candles in view
+        { "FlourScale", [Wait(1.25f), Tap(0, 0)], false },                  // 1 kg with the bowl
+        { "SumOnBoard", [Wait(1.75f), Tap(0, 0)], false },                  // 8, read left to right
         { "KetchupFries", [Tap(0, -3.1f)], false },                         // the first shake only loosens it
         { "VendingMachine", [Tap(1.6f, -3.1f)], false },                    // the first coin comes back
         { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth

@@ -4,7 +4,7 @@ namespace Headscratch.Desktop.Tests;
 
 /// <summary>
 /// The HUD and the popups in the real window, clicked with real pointer events: a hint bought with brain points
-/// earned from an ad, the victory popup's Next, and the language list drawing Vietnamese.
+/// earned from an ad, a rewarded ad closed early, the victory popup's Next, and the language list drawing Vietnamese.
 /// </summary>
 public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixture>
 {
@@ -19,7 +19,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         """;
 
     /// <summary>Frame pixels (540x960) of the HUD's and popups' buttons: canvas pixels halved.</summary>
-    private static readonly (int X, int Y) AddBrain = (502, 47), BrainHint = (485, 212), AdClose = (270, 690),
+    private static readonly (int X, int Y) AddBrain = (502, 47), BrainHint = (485, 212), AdHint = (485, 317), AdClose = (270, 690),
         Next = (270, 632), SettingLanguage = (270, 522), Vietnamese = (375, 350);
 
     /// <summary>A copy of the shipped content with its catalogue replaced.</summary>
@@ -110,6 +110,33 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
             if (Enumerable.Range(-3, 7).Any(d => png.IsNear(px + (int)Math.Round(d * Math.Cos(a)), py - (int)Math.Round(d * Math.Sin(a)), new SKColor(0xFF, 0xD8, 0x4A), 40))) yellow++;
         }
         Assert.True(yellow >= 12, $"the hint marker's ring shows at {yellow} of 24 places");
+    }
+
+    [Fact]
+    public void ARewardedAdClosedEarlyPaysNothingAndTheGameRunsOnAfterIt()
+    {
+        string dir = x.NewFolder();
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "30");
+        Seen(game, "first frame drawn");
+        using var player = new Player(x.Display);
+        player.Find();
+        Seen(game, "[IRON] RewardOnReady True");
+        Thread.Sleep(1300); // the ad buttons follow the ads once a second
+
+        player.Click(AdHint);
+        Seen(game, "VideoReward Show hint_7 7");
+        Thread.Sleep(1500);
+        player.Click(AdClose); // long before the reward
+        Seen(game, "[AdNetwork] Closed:Rewarded");
+        Assert.Contains("watched=False", game.WaitForLine("[AdNetwork] Closed:Rewarded", TimeSpan.FromSeconds(1)));
+        // the game is no longer frozen: the win's staging runs on game time up to its record
+        player.Click((270, 528)); // the big red two
+        Seen(game, "level_pass Level=7", 15);
+
+        game.Terminate();
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.Equal(0, game.CountLines("ads_reward AdsStatus=_success"));
+        Assert.Equal(0, game.CountLines("level_hint"));
     }
 
     [Fact]

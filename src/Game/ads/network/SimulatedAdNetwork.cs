@@ -206,7 +206,12 @@ public sealed class SimulatedAdNetwork : Component, IMediationNetwork, IAppOpenN
 
     private void NotifyFromWorker(AdNotice notice) => worker.Post(() => Notify(notice));
 
-    private void Record(string call, string? argument = null) => Calls.Add(argument is null ? call : call + ":" + argument);
+    private void Record(string call, string? argument = null)
+    {
+        string entry = argument is null ? call : call + ":" + argument;
+        Calls.Add(entry);
+        Log.Info("[AdNetwork] " + entry);
+    }
 }
 
 /// <summary>An app-open ad of the simulated network; its dismissal comes from the network's background thread.</summary>
