@@ -9,7 +9,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
         "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--remote-config FILE|URL]\n" +
-        "                   [--help]";
+        "                   [--stats FILE] [--help]";
 
     /// <summary>What --help prints.</summary>
     public const string Help = Usage + "\n\n" +
@@ -26,6 +26,7 @@ public sealed record LaunchOptions
         "  --ads MODE            the simulated ad network: fill (default), nofill, fail, slow or off\n" +
         "  --remote-config FILE|URL\n" +
         "                        the remote configuration to fetch instead of remote-config.json in the data folder\n" +
+        "  --stats FILE          write the run's frame statistics to FILE (JSON) at quit\n" +
         "  --help                print this and exit\n\n" +
         "F11 toggles fullscreen. Exit codes: 0 done, 1 the game could not run, 2 a bad command line.";
 
@@ -40,6 +41,12 @@ public sealed record LaunchOptions
     public string? PreviewPath { get; init; }
     public AdNetworkMode Ads { get; init; } = AdNetworkMode.Fill;
     public string? RemoteConfig { get; init; }
+
+    /// <summary>A JSON file the run's frame statistics are written to at quit.</summary>
+    public string? StatsPath { get; init; }
+
+    /// <summary>Hidden, for measuring: plays this many levels in a row, then quits.</summary>
+    public int? TourLevels { get; init; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -59,6 +66,8 @@ public sealed record LaunchOptions
                 "--preview" => options with { PreviewPath = Value(args, ref i) },
                 "--ads" => options with { Ads = AdMode(Value(args, ref i)) },
                 "--remote-config" => options with { RemoteConfig = Value(args, ref i) },
+                "--stats" => options with { StatsPath = Value(args, ref i) },
+                "--tour" => options with { TourLevels = Count(Value(args, ref i)) },
                 _ => throw new ArgumentException($"unknown option {arg}"),
             };
         }
@@ -79,6 +88,10 @@ public sealed record LaunchOptions
     private static double Seconds(string text)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
             ? s : throw new ArgumentException($"--quit-after needs a number of seconds, not \"{text}\"");
+
+    private static int Count(string text)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n : throw new ArgumentException($"--tour needs a number of levels, not \"{text}\"");
 
     /// <summary>"WxH" in pixels, each side between 90 and 16384.</summary>
     private static (int, int) Size(string text)

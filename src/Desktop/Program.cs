@@ -64,12 +64,15 @@ if (window is not null)
     window.FocusChanged += host.NotifyFocus;
     window.MinimisedChanged += host.NotifyPause;
 }
+var stats = options.StatsPath is null ? null : StatsRecording.Start(host.Runtime);
 
 if (options.PreviewPath is { } preview)
     LevelPreview.Build(preview);
 else
     GameScene.Build(options.Ads, options.RemoteConfig);
+if (options.TourLevels is { } tour) LevelTour.Add(tour);
 host.Run(options.QuitAfterSeconds);
+if (stats is not null) StatsRecording.Write(stats, options.StatsPath!);
 Log.Info($"[Headscratch] quit after {host.Clock.FrameCount} frames; settings saved");
 if (options.ScreenshotPath is { } shot && window is { ScreenshotSaved: false })
 {

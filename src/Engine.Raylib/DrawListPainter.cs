@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib;
@@ -12,22 +13,31 @@ internal sealed class DrawListPainter : IDisposable
     private readonly ScratchPainter scratch = new();
     private readonly List<Vector2> lineTriangles = new();
     private readonly HashSet<string> reported = new();
+    private readonly Func<Texture, float, Texture2D?> textureOf;
+    private readonly Func<Texture, bool> isOpaque;
 
-    public DrawListPainter(string contentRoot, SkiaSharp.SKTypeface? font)
+    public DrawListPainter(SpriteTextures textures, SkiaSharp.SKTypeface? font)
     {
-        textures = new SpriteTextures(contentRoot);
+        this.textures = textures;
         text = new TextPainter(font);
+        // made once: a method turned into a delegate every frame would allocate every frame
+        textureOf = textures.Get;
+        isOpaque = textures.IsOpaque;
     }
 
     public void Draw(DrawList list, Letterbox frame)
     {
         var offset = new Vector2(frame.X, frame.Y);
-        RL.DrawRectangle(frame.X, frame.Y, frame.Width, frame.Height, Painter.Premultiply(list.ClearColor.WithAlpha(1)));
+        var commands = list.Commands;
+        // what lies under an opaque picture over the whole frame is not drawn (software renderers pay for every pixel)
+        int cover = FrameCover.Topmost(commands, frame.Width, frame.Height, isOpaque);
+        if (cover < 0) RL.DrawRectangle(frame.X, frame.Y, frame.Width, frame.Height, Painter.Premultiply(list.ClearColor.WithAlpha(1)));
         try
         {
-            stencil.Begin(list.Masks, offset, textures.Get);
-            foreach (ref readonly var command in list.Commands)
+            stencil.Begin(list.Masks, offset, textureOf);
+            for (int i = Math.Max(cover, 0); i < commands.Length; i++)
             {
+                ref readonly var command = ref commands[i];
                 try
                 {
                     stencil.Use(command.Mask);
@@ -132,9 +142,9 @@ internal sealed class DrawListPainter : IDisposable
         Painter.Triangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lineTriangles), Painter.Premultiply(c.Color));
     }
 
+    /// <summary>Frees what the painter made; the textures belong to the platform.</summary>
     public void Dispose()
     {
-        textures.Dispose();
         text.Dispose();
         stencil.Dispose();
         scratch.Dispose();

@@ -9,7 +9,7 @@ internal static unsafe partial class GlNative
     private const string Library = "opengl";
 
     public const int StencilTest = 0x0B90;
-    public const int StencilBufferBit = 0x0400;
+    public const int StencilBufferBit = 0x0400, DepthBufferBit = 0x0100, ColorBufferBit = 0x4000;
     public const int Always = 0x0207, Equal = 0x0202, NotEqual = 0x0205;
     public const int Keep = 0x1E00, Replace = 0x1E01;
     public const int StencilBits = 0x0D57;

@@ -6,17 +6,12 @@ namespace Headscratch.Engine.Raylib;
 /// <summary>Textures on the GPU from premultiplied pixels.</summary>
 internal static unsafe class GpuTexture
 {
-    /// <summary>Uploads a raster with mipmaps, so that sprites drawn smaller than their raster stay smooth.</summary>
+    /// <summary>Uploads a raster and the mipmaps below it, so that sprites drawn smaller than their raster stay smooth.</summary>
     public static Texture2D Upload(RasterImage raster)
     {
-        Texture2D texture;
-        fixed (byte* pixels = raster.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = pixels, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = RL.LoadTextureFromImage(image);
-        }
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var image = new Raylib_cs.Image { Data = (void*)raster.Data, Width = raster.Width, Height = raster.Height, Mipmaps = raster.MipLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = RL.LoadTextureFromImage(image);
+        RL.SetTextureFilter(texture, raster.MipLevels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -40,17 +40,26 @@ internal sealed class MaskStencil : IDisposable
 
     public bool Available { get; }
 
+    /// <summary>
+    /// Clears the whole window, colour, depth and stencil in one go. Software renderers clear all three of a
+    /// packed depth-stencil buffer at almost no cost, but depth or stencil alone pixel by pixel (raylib's
+    /// ClearBackground leaves the stencil): that loop cost about half a core at 60 frames a second.
+    /// </summary>
+    public static void ClearWindow(Raylib_cs.Color color)
+    {
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        GlNative.StencilMask(0xFF);
+        GlNative.ClearStencil(0);
+        GlNative.Clear(GlNative.ColorBufferBit | GlNative.DepthBufferBit | GlNative.StencilBufferBit);
+    }
+
     /// <summary>Marks the stencil with the frame's masks; drawing starts with no mask test.</summary>
     public void Begin(ReadOnlySpan<MaskShape> masks, Vector2 offset, Func<Texture, float, Texture2D?> textureOf)
     {
         current = SpriteMaskInteraction.None;
-        if (!Available) return;
+        if (!Available || masks.IsEmpty) return; // the stencil was cleared with the window (ClearWindow)
         Painter.Flush();
         GlNative.StencilMask(0xFF);
-        GlNative.ClearStencil(0);
-        GlNative.Clear(GlNative.StencilBufferBit);
-        if (masks.IsEmpty) return;
-
         GlNative.Enable(GlNative.StencilTest);
         GlNative.StencilFunc(GlNative.Always, 1, 0xFF);
         GlNative.StencilOp(GlNative.Keep, GlNative.Keep, GlNative.Replace);

@@ -24,8 +24,8 @@ public sealed class RaylibPlatform : IPlatform
     private readonly FramePulse pulse = new();
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
+    private SpriteTextures? textures;
     private RaylibAudioBackend? audio;
-    private int appliedFrameRate = -1;
     private WindowPlacement windowed;
     private DesktopDevicePort? device;
     private long framesDrawn;
@@ -56,6 +56,7 @@ public sealed class RaylibPlatform : IPlatform
             Log.Error($"[Window] the window cannot be opened: {reason}; run with --headless to play without one");
             return false;
         }
+        NativeHeap.ReturnLargeBlocks();
         // the font search and the first use of the SVG library take a while: they run while the window opens
         font = Task.Run(() =>
         {
@@ -63,21 +64,18 @@ public sealed class RaylibPlatform : IPlatform
             return SystemFont.Find();
         });
         RaylibLog.Install();
-        // AlwaysRun: raylib would otherwise stop in its close check while the window is minimised, deaf to a
-        // quit signal and with the game never told. Hidden until it has its place.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        SoftwareRenderer.LimitThreads();
         var remembered = options.PlacementFile is { } file && options.Size is null ? WindowPlacement.Load(file) : null;
         var opening = options.Size ?? (remembered is { } r ? (r.Width, r.Height) : (WindowPlacement.FirstWidth, WindowPlacement.FirstHeight));
-        RL.InitWindow(opening.Width, opening.Height, options.Title);
-        if (!RL.IsWindowReady())
-        {
-            Log.Error("[Window] the window cannot be opened; run with --headless to play without one");
-            return false;
-        }
+        if (!OpenWindow(opening)) return false;
         // Esc belongs to the game (it closes the top popup); only the close button ends it
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         opened = true;
+        // preloaded levels hand their art to the textures from now on, before the first frame
+        var render = GameRuntime.Current.GetSystem<RenderSystem>();
+        textures = new SpriteTextures(GameRuntime.Current.ContentRoot, render);
+        render.Preparer = textures;
         if (!Glfw.Attach(out string noEvents))
             Log.Warning($"[Window] {noEvents}: a click within one frame may be missed");
         var areas = WindowScreen.WorkAreas();
@@ -94,6 +92,41 @@ public sealed class RaylibPlatform : IPlatform
         HasAudio = AudioDevice.Open();
         Frame = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         return true;
+    }
+
+    /// <summary>
+    /// Opens the window with multisampling as the setting asks. "auto" opens it without, and again with it when the
+    /// renderer turns out to be a graphics card (raylib only adds to its window flags, so the first one is without).
+    /// </summary>
+    private bool OpenWindow((int Width, int Height) size)
+    {
+        string setting = StoredSettings.GetString(Multisampling.SettingKey, Multisampling.Auto);
+        bool? wanted = Multisampling.FromSetting(setting);
+        if (wanted is null && !Multisampling.IsSetting(setting))
+            Log.Warning($"[Window] setting {Multisampling.SettingKey} \"{setting}\" is not on, off or auto: auto is used");
+        if (!InitWindow(size, wanted ?? false)) return false;
+        string renderer = GlNative.GetString(GlNative.Renderer);
+        bool software = SoftwareRenderer.Is(renderer);
+        bool multisample = wanted ?? !software;
+        if (multisample && wanted is null)
+        {
+            RL.CloseWindow();
+            if (!InitWindow(size, multisample: true)) return false;
+        }
+        Log.Info($"[Window] renderer {renderer}{(software ? " (software)" : "")}, multisampling {(multisample ? "4x" : "off")}");
+        return true;
+    }
+
+    private bool InitWindow((int Width, int Height) size, bool multisample)
+    {
+        // AlwaysRun: raylib would otherwise stop in its close check while the window is minimised, deaf to a
+        // quit signal and with the game never told. Hidden until it has its place.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow
+                          | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        RL.InitWindow(size.Width, size.Height, options.Title);
+        if (RL.IsWindowReady()) return true;
+        Log.Error("[Window] the window cannot be opened; run with --headless to play without one");
+        return false;
     }
 
     public bool CloseRequested => closeAfterScreenshot || RL.WindowShouldClose();
@@ -138,14 +171,14 @@ public sealed class RaylibPlatform : IPlatform
     public void Render(GameRuntime runtime)
     {
         RL.BeginDrawing();
-        RL.ClearBackground(BarColor);
+        MaskStencil.ClearWindow(BarColor);
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         var shown = Frame with { X = Frame.X + pulse.Offset(runtime.Clock.RealTime) };
         RL.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
         if (painter is null)
         {
-            painter = new DrawListPainter(runtime.ContentRoot, font?.Result);
+            painter = new DrawListPainter(textures!, font?.Result);
             if (font?.Result is not null) runtime.GetSystem<UISystem>().SetTextMeasurer(painter.TextMeasurer);
         }
         if (!minimised)
@@ -174,14 +207,10 @@ public sealed class RaylibPlatform : IPlatform
 
     public float WaitForNextFrame()
     {
-        // raylib waits for the frame's turn inside EndDrawing, just before it polls input
+        // a sleep, not raylib's wait (which spins on the clock); input was polled as the last frame was shown
         int rate = GameRuntime.HasCurrent ? GameRuntime.Current.TargetFrameRate : 60;
         if (minimised) rate = Math.Min(rate <= 0 ? MinimisedFrameRate : rate, MinimisedFrameRate);
-        if (rate != appliedFrameRate)
-        {
-            RL.SetTargetFPS(Math.Max(rate, 0));
-            appliedFrameRate = rate;
-        }
+        FramePacer.Wait(rate);
         return timing.NextDelta(rate);
     }
 
@@ -193,6 +222,9 @@ public sealed class RaylibPlatform : IPlatform
             (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? windowed : WindowScreen.CurrentPlacement()).Save(file);
         painter?.Dispose();
         painter = null;
+        if (GameRuntime.HasCurrent) GameRuntime.Current.GetSystem<RenderSystem>().Preparer = null;
+        textures?.Dispose();
+        textures = null;
         font?.Result?.Dispose();
         audio?.Dispose();
         audio = null;

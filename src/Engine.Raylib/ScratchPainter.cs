@@ -71,8 +71,10 @@ internal sealed class ScratchPainter : IDisposable
     {
         frame++;
         if (frame % UnusedFramesBeforeFree != 0) return;
-        foreach (var (mask, entry) in textures.Where(kv => frame - kv.Value.LastUsed > UnusedFramesBeforeFree).ToList())
+        // removing while enumerating is allowed for a dictionary, and allocates nothing
+        foreach (var (mask, entry) in textures)
         {
+            if (frame - entry.LastUsed <= UnusedFramesBeforeFree) continue;
             RL.UnloadTexture(entry.Texture);
             textures.Remove(mask);
         }

@@ -5,122 +5,245 @@ using RL = Raylib_cs.Raylib;
 namespace Headscratch.Engine.Raylib;
 
 /// <summary>
-/// GPU textures for the engine's textures, by key: SVG art rasterized at the scale it is shown at (drawn again
-/// when that scale changes a lot), and PNG/JPEG images decoded once. Art that cannot be read is reported once
-/// and then drawn as nothing.
+/// GPU textures for the engine's textures, by key: SVG art rasterized at the scale it is shown at, and PNG/JPEG
+/// images decoded when first shown. Art held for something about to be shown (<see cref="ITexturePreparer"/>) is read and
+/// rasterized on a background thread and uploaded a few megabytes a frame; so is every redraw at a new scale,
+/// while the old raster is shown. Only art that nobody prepared is rasterized in the frame that first draws it.
+/// The parsed SVG is dropped once rasterized (a new scale reads it again, in the background).
+/// A texture neither held nor drawn for <see cref="UnusedFramesBeforeRelease"/> frames is let go. Art that
+/// cannot be read is reported and then drawn as nothing.
 /// </summary>
-internal sealed class SpriteTextures : IDisposable
+internal sealed class SpriteTextures : ITexturePreparer, IDisposable
 {
-    private readonly Dictionary<string, Entry> entries = new();
-    private readonly List<Texture2D> retired = new();
-    private readonly string contentRoot;
+    public const int UnusedFramesBeforeRelease = 60;
+    public const long UploadBytesPerFrame = 6 << 20;
 
-    public SpriteTextures(string contentRoot) => this.contentRoot = contentRoot;
+    private readonly Dictionary<string, Entry> entries = new();
+
+    /// <summary>Each hold's textures; null until the worker has gathered them.</summary>
+    private readonly Dictionary<TextureHold, List<Entry>?> holds = new();
+    private readonly List<TextureHold> readyHolds = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(TextureHold, IReadOnlyList<TextureUse>)> gathered = new();
+    private readonly List<Texture2D> retired = new();
+    private readonly RasterWorker worker = new();
+    private readonly string contentRoot;
+    private readonly RenderSystem render;
+    private long frame;
+
+    public SpriteTextures(string contentRoot, RenderSystem render)
+    {
+        this.contentRoot = contentRoot;
+        this.render = render;
+    }
 
     /// <summary>The GPU texture to draw <paramref name="texture"/> with when it is shown at <paramref name="wantedScale"/> window pixels per texture pixel.</summary>
     public Texture2D? Get(Texture texture, float wantedScale)
     {
-        if (!entries.TryGetValue(texture.Key, out var entry))
-            entries[texture.Key] = entry = Load(texture);
+        var entry = EntryOf(texture);
+        entry.LastDrawn = frame;
         if (entry.Failed) return null;
         if (!float.IsFinite(wantedScale) || wantedScale <= 0) wantedScale = entry.Scale > 0 ? entry.Scale : 1f;
         entry.FrameMaxScale = MathF.Max(entry.FrameMaxScale, wantedScale);
-        if (entry.Vector is { } vector && (entry.Gpu is null || RasterScalePolicy.NeedsGrowth(entry.Scale, wantedScale)))
-            Raster(entry, vector, wantedScale);
+        if (entry.Gpu is null)
+        {
+            // prepared art that is not ready yet is waited for; art nobody prepared is drawn now
+            if (entry.Pending is { } job) { job.Wait(); Take(job); }
+            else if (entry.IsVector) TakeNow(entry, wantedScale);
+        }
+        else if (entry.IsVector && RasterScalePolicy.NeedsGrowth(entry.Scale, wantedScale)
+                 && (entry.Pending is null || RasterScalePolicy.NeedsGrowth(entry.Pending.Scale, wantedScale)))
+            Request(entry, wantedScale); // the current raster is shown until the sharper one arrives
         return entry.Gpu;
     }
 
-    /// <summary>End of frame: art shown much smaller than its raster all frame is drawn smaller next time; replaced textures are freed.</summary>
+    public void Prepare(TextureHold hold)
+    {
+        holds[hold] = null;
+        worker.Post(() =>
+        {
+            IReadOnlyList<TextureUse> uses = [];
+            try { uses = hold.Gather(); }
+            catch (Exception e) { Log.Error($"[Texture] the art of {hold.Name} cannot be prepared: {e.Message}"); }
+            gathered.Enqueue((hold, uses));
+        });
+    }
+
+    public void Release(TextureHold hold)
+    {
+        if (!holds.Remove(hold, out var held) || held is null) return;
+        foreach (var entry in held) entry.Holds--;
+    }
+
+    /// <summary>
+    /// End of frame: replaced textures are freed; finished rasters are uploaded within the frame's budget; art shown
+    /// much smaller than its raster all frame is drawn smaller; textures neither held nor used lately are let go.
+    /// </summary>
     public void EndFrame()
     {
         foreach (var t in retired) RL.UnloadTexture(t);
         retired.Clear();
+        HoldGathered();
+        Upload();
         foreach (var entry in entries.Values)
         {
-            if (entry.Vector is not null && entry.Gpu is not null && RasterScalePolicy.NeedsShrink(entry.Scale, entry.FrameMaxScale))
-                entry.ShrinkTo = entry.FrameMaxScale;
-            else entry.ShrinkTo = 0;
+            if (entry.IsVector && entry.Gpu is not null && entry.Pending is null && RasterScalePolicy.NeedsShrink(entry.Scale, entry.FrameMaxScale))
+                Request(entry, entry.FrameMaxScale);
             entry.FrameMaxScale = 0;
-        }
-        foreach (var entry in entries.Values)
-            if (entry.ShrinkTo > 0 && entry.Vector is { } vector) Raster(entry, vector, entry.ShrinkTo);
-    }
-
-    private void Raster(Entry entry, VectorImage vector, float scale)
-    {
-        var raster = vector.Rasterize(scale);
-        if (entry.Gpu is { } old) retired.Add(old); // still referenced by this frame's batch
-        entry.Gpu = GpuTexture.Upload(raster);
-        entry.Scale = raster.Scale;
-        entry.ShrinkTo = 0;
-    }
-
-    private Entry Load(Texture texture)
-    {
-        var entry = new Entry();
-        try
-        {
-            if (texture.SvgPath is { } svgPath)
+            if (entry.Holds == 0 && entry.Pending is null && frame - entry.LastDrawn > UnusedFramesBeforeRelease)
             {
-                string file = ContentFiles.Resolve(contentRoot, svgPath)
-                    ?? throw new IOException($"\"{svgPath}\" is not a path inside the content folder");
-                entry.Vector = VectorImage.Parse(File.ReadAllText(file), svgPath, contentRoot);
-                // the engine's nominal size is the texture's pixel grid: scale 1 = one raster pixel per texture pixel
-                entry.Vector?.UsePixelGrid(texture.Width, texture.Height);
-                entry.Failed = entry.Vector is null;
-            }
-            else if (texture.EncodedImage is { } bytes)
-            {
-                entry.Gpu = Decode(bytes, texture.Key);
-                entry.Scale = 1;
-                entry.Failed = entry.Gpu is null;
-            }
-            else
-            {
-                Log.Error($"[Texture] {texture.Key}: neither SVG art nor an image");
-                entry.Failed = true;
+                entries.Remove(entry.Key); // allowed while enumerating a dictionary
+                entry.Free();
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        MarkReadyHolds();
+        frame++;
+    }
+
+    private Entry EntryOf(Texture texture)
+    {
+        if (entries.TryGetValue(texture.Key, out var entry)) return entry;
+        entries[texture.Key] = entry = new Entry(texture);
+        if (texture.SvgPath is null)
         {
-            Log.Error($"[Texture] {texture.Key}: {e.Message}");
-            entry.Failed = true;
+            entry.Gpu = texture.EncodedImage is { } bytes ? Decode(bytes, texture.Key) : null;
+            entry.Scale = 1;
+            entry.Failed = entry.Gpu is null;
+            if (texture.EncodedImage is null) Log.Error($"[Texture] {texture.Key}: neither SVG art nor an image");
         }
         return entry;
     }
 
-    private static Texture2D? Decode(byte[] bytes, string key)
+    /// <summary>The textures of holds whose lists the worker has gathered: each held, and rasterized unless it already is at that scale.</summary>
+    private void HoldGathered()
+    {
+        while (gathered.TryDequeue(out var item))
+        {
+            var (hold, uses) = item;
+            float pixelsPerUnit = render.CurrentView.PixelsPerUnit; // the frame's size is known by now
+            if (!holds.ContainsKey(hold)) continue; // released meanwhile
+            var held = holds[hold] = new List<Entry>(uses.Count);
+            foreach (var use in uses)
+            {
+                var entry = EntryOf(use.Texture);
+                entry.Holds++;
+                held.Add(entry);
+                if (!entry.IsVector || entry.Failed || !(use.TexelsPerUnit > 0)) continue;
+                float scale = pixelsPerUnit / use.TexelsPerUnit;
+                bool drawnLargeEnough = entry.Gpu is not null && !RasterScalePolicy.NeedsGrowth(entry.Scale, scale);
+                bool comingLargeEnough = entry.Pending is { } job && !RasterScalePolicy.NeedsGrowth(job.Scale, scale);
+                if (!drawnLargeEnough && !comingLargeEnough) Request(entry, MathF.Max(scale, entry.Pending?.Scale ?? 0));
+            }
+        }
+    }
+
+    private void MarkReadyHolds()
+    {
+        foreach (var (hold, held) in holds)
+            if (!hold.IsReady && held is not null && held.TrueForAll(static e => e.Failed || e.Pending is null && e.Gpu is not null))
+                readyHolds.Add(hold);
+        foreach (var hold in readyHolds) hold.MarkReady();
+        readyHolds.Clear();
+    }
+
+    private void Request(Entry entry, float scale)
+    {
+        var job = new RasterJob(entry.Key, contentRoot, entry.Texture, scale);
+        entry.Pending = job;
+        worker.Raster(job);
+    }
+
+    /// <summary>Uploads finished rasters, oldest first, until the frame's budget is spent.</summary>
+    private void Upload()
+    {
+        long sent = 0;
+        while (sent < UploadBytesPerFrame && worker.Finished.TryDequeue(out var job))
+            if (!job.Taken) sent += Take(job);
+    }
+
+    /// <summary>Puts a finished job's raster on the GPU when it is still the one its texture waits for; the bytes sent.</summary>
+    private long Take(RasterJob job)
+    {
+        job.Taken = true;
+        using var raster = job.Raster;
+        if (!entries.TryGetValue(job.Key, out var entry) || entry.Pending != job) return 0;
+        entry.Pending = null;
+        if (raster is null)
+        {
+            entry.Failed = entry.Gpu is null;
+            return 0;
+        }
+        Put(entry, raster);
+        return raster.ByteCount;
+    }
+
+    /// <summary>Art nobody prepared, drawn in this frame.</summary>
+    private void TakeNow(Entry entry, float scale)
+    {
+        using var vector = VectorArt.Read(contentRoot, entry.Texture);
+        if (vector is null)
+        {
+            entry.Failed = true;
+            return;
+        }
+        using var raster = vector.Rasterize(scale, mipmaps: true);
+        Put(entry, raster);
+    }
+
+    private void Put(Entry entry, RasterImage raster)
+    {
+        if (entry.Gpu is { } old) retired.Add(old); // still referenced by this frame's batch
+        entry.Gpu = GpuTexture.Upload(raster);
+        entry.Scale = raster.Scale;
+        entry.Opaque = raster.IsOpaque;
+    }
+
+    /// <summary>The texture is on the GPU and every pixel of it is opaque.</summary>
+    public bool IsOpaque(Texture texture) => entries.TryGetValue(texture.Key, out var entry) && entry.Gpu is not null && entry.Opaque;
+
+    private static unsafe Texture2D? Decode(byte[] bytes, string key)
     {
         using var codec = SKCodec.Create(new SKMemoryStream(bytes));
-        var info = codec is null ? default : new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var decoded = codec is null ? null : SKBitmap.Decode(codec, info);
-        if (decoded is null)
+        if (codec is not null)
         {
-            Log.Error($"[Texture] {key}: the image cannot be decoded");
-            return null;
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var raster = new RasterImage(info.Width, info.Height, 1, mipmaps: true);
+            if (codec.GetPixels(info, raster.Data) is SKCodecResult.Success or SKCodecResult.IncompleteInput)
+            {
+                raster.FillMipmaps();
+                return GpuTexture.Upload(raster);
+            }
         }
-        return GpuTexture.Upload(new RasterImage(decoded.Width, decoded.Height, decoded.GetPixelSpan().ToArray(), 1));
+        Log.Error($"[Texture] {key}: the image cannot be decoded");
+        return null;
     }
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values)
-        {
-            if (entry.Gpu is { } t) RL.UnloadTexture(t);
-            entry.Vector?.Dispose();
-        }
+        worker.Dispose();
+        foreach (var entry in entries.Values) entry.Free();
         entries.Clear();
         foreach (var t in retired) RL.UnloadTexture(t);
         retired.Clear();
     }
 
-    private sealed class Entry
+    private sealed class Entry(Texture texture)
     {
-        public VectorImage? Vector;
+        public readonly Texture Texture = texture;
+        public string Key => Texture.Key;
+        public bool IsVector => Texture.SvgPath is not null;
         public Texture2D? Gpu;
+        public RasterJob? Pending;
         public float Scale;
         public float FrameMaxScale;
-        public float ShrinkTo;
+        public long LastDrawn;
+        public int Holds;
+        public bool Opaque;
         public bool Failed;
+
+        public void Free()
+        {
+            if (Gpu is { } t) RL.UnloadTexture(t);
+            Gpu = null;
+        }
     }
 }

@@ -46,8 +46,10 @@ internal sealed class TextPainter : IDisposable, ITextMeasurer
         var origin = AnchorOffset(anchor, layout.Width * toText, layout.Height * toText);
         var glyphToWindow = Matrix3x2.CreateScale(toText) * Matrix3x2.CreateTranslation(origin) * toWindow;
 
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++) // by index: enumerating the interface would allocate every frame
         {
+            var g = glyphs[i];
             var slot = atlas.Get(g.Glyph, emPixels);
             if (slot.IsBlank) continue;
             var texture = pages[slot.Page];
@@ -65,8 +67,9 @@ internal sealed class TextPainter : IDisposable, ITextMeasurer
     {
         frame++;
         if (frame % LayoutLifetimeFrames != 0) return;
-        foreach (var key in layouts.Where(kv => frame - kv.Value.LastUsed > LayoutLifetimeFrames).Select(kv => kv.Key).ToList())
-            layouts.Remove(key);
+        // removing while enumerating is allowed for a dictionary, and allocates nothing
+        foreach (var (key, entry) in layouts)
+            if (frame - entry.LastUsed > LayoutLifetimeFrames) layouts.Remove(key);
     }
 
     /// <summary>The size of a block in the caller's pixels, for layout.</summary>

@@ -71,7 +71,7 @@ public sealed class VectorImage : IDisposable
     public static void WarmUp()
     {
         using var image = Parse("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><rect width=\"2\" height=\"2\"/></svg>", "warm-up");
-        image?.Rasterize(1);
+        image?.Rasterize(1, mipmaps: true).Dispose();
     }
 
     /// <summary>The largest scale not above <paramref name="scale"/> at which both sides fit <see cref="MaxSide"/>.</summary>
@@ -81,16 +81,20 @@ public sealed class VectorImage : IDisposable
         return float.IsFinite(scale) && scale > 0 ? MathF.Min(scale, limit) : 1f;
     }
 
-    /// <summary>Draws the whole image at <paramref name="scale"/> pixels per grid unit into premultiplied RGBA pixels.</summary>
-    public RasterImage Rasterize(float scale)
+    /// <summary>
+    /// Draws the whole image at <paramref name="scale"/> pixels per grid unit into premultiplied RGBA pixels, with
+    /// their mipmaps below them when asked. Safe on any thread.
+    /// </summary>
+    public RasterImage Rasterize(float scale, bool mipmaps = false)
     {
         scale = ClampScale(scale);
         int width = Math.Clamp((int)MathF.Ceiling(GridWidth * scale), 1, MaxSide);
         int height = Math.Clamp((int)MathF.Ceiling(GridHeight * scale), 1, MaxSide);
+        var raster = new RasterImage(width, height, scale, mipmaps);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        using (var surface = SKSurface.Create(info, raster.Data, width * 4))
         {
+            var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
             // one SVG unit is one grid unit (the engine reads the same width/height)
             canvas.Scale(scale);
@@ -98,19 +102,9 @@ public sealed class VectorImage : IDisposable
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        return new RasterImage(width, height, bitmap.GetPixelSpan().ToArray(), scale);
+        if (mipmaps) raster.FillMipmaps();
+        return raster;
     }
 
     public void Dispose() => svg.Dispose();
-}
-
-/// <summary>Premultiplied RGBA pixels, rows top to bottom, and the scale they were drawn at.</summary>
-public sealed record RasterImage(int Width, int Height, byte[] Pixels, float Scale)
-{
-    /// <summary>The pixel at (x, y) counted from the top-left corner, as R, G, B, A.</summary>
-    public (byte R, byte G, byte B, byte A) At(int x, int y)
-    {
-        int i = (y * Width + x) * 4;
-        return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
-    }
 }

@@ -82,5 +82,17 @@ internal sealed class LevelSession : IDisposable
         throw new InvalidOperationException($"the level {name} did not start: " + string.Join("\n", log.Messages(LogLevel.Error)));
     }
 
+    /// <summary>Steps until the template of the stage after this one is preloaded (it loads on a worker, in real time).</summary>
+    public void UntilNextPreloaded()
+    {
+        for (int frame = 0; frame < 600 && Manager.nextLevel is null; frame++)
+        {
+            if (Host.Runtime.MainThread.IsEmpty)
+                SpinWait.SpinUntil(() => !Host.Runtime.MainThread.IsEmpty, TimeSpan.FromMilliseconds(20));
+            Host.Step(HeadlessPointer.FrameTime);
+        }
+        if (Manager.nextLevel is null) throw new InvalidOperationException($"the stage after {Stage.name} was not preloaded");
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -4,7 +4,7 @@ using Headscratch.Game;
 
 namespace Headscratch.Content.Tests;
 
-/// <summary>Each level starts cleanly, and every animation its mechanic will play is in its skeletons.</summary>
+/// <summary>Each level starts cleanly, every animation its mechanic will play is in its skeletons, and left alone it allocates nothing.</summary>
 public class LevelStagingTests
 {
     [Theory]
@@ -22,6 +22,19 @@ public class LevelStagingTests
             .Select(p => $"{p.Anim?.Name ?? "(none)"} \"{p.Name}\"")
             .ToList();
         Assert.Empty(missing);
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentFolder.Stages), MemberType = typeof(ContentFolder))]
+    public void Left_alone_the_level_allocates_nothing_per_frame(string stage)
+    {
+        using var session = new LevelSession(stage);
+        session.Host.StepSeconds(3); // past its start-up, before the tutorial's and the hint's later calls
+        session.UntilNextPreloaded();
+        session.Host.StepFrames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        session.Host.StepSeconds(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]

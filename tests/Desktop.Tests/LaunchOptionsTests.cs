@@ -18,6 +18,13 @@ public sealed class LaunchOptionsTests
         Assert.Equal("http://127.0.0.1/rc.json", LaunchOptions.Parse(["--remote-config", "http://127.0.0.1/rc.json"]).RemoteConfig);
     }
 
+    [Fact]
+    public void TheMeasuringFlagsAreRead()
+    {
+        var o = LaunchOptions.Parse(["--stats", "stats.json", "--tour", "30"]);
+        Assert.Equal(("stats.json", 30), (o.StatsPath, o.TourLevels!.Value));
+    }
+
     [Theory]
     [InlineData("unknown option --fullscreen", "--fullscreen")]
     [InlineData("--data-dir needs a value", "--data-dir")]
@@ -31,6 +38,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--quit-after needs a number of seconds", "--quit-after", "Infinity")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--ads needs fill, nofill, fail, slow or off", "--ads", "sometimes")]
+    [InlineData("--stats needs a value", "--stats")]
+    [InlineData("--tour needs a number of levels", "--tour", "0")]
+    [InlineData("--tour needs a number of levels", "--tour", "all")]
     public void BadCommandLinesSayWhatIsWrong(string message, params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));

@@ -16,6 +16,9 @@ public sealed class RenderSystem : IRuntimeSystem
     public int FrameHeight { get; private set; } = Screen.ReferenceHeight;
     public float Dpi { get; private set; } = 96f;
 
+    /// <summary>The backend's preparation of textures ahead of their first frame; none on the null backend.</summary>
+    public ITexturePreparer? Preparer { get; set; }
+
     public void Attach(GameRuntime rt)
     {
         runtime = rt;
@@ -43,6 +46,20 @@ public sealed class RenderSystem : IRuntimeSystem
     }
 
     public CameraView CurrentView => MainCamera?.View ?? CameraView.Default(FrameWidth, FrameHeight);
+
+    /// <summary>Has the backend make the textures of an instance of <paramref name="template"/> ready before it is built.</summary>
+    public TextureHold Hold(SceneTemplate template)
+    {
+        var skeletons = runtime.GetSystem<SkeletonLibrary>();
+        return new TextureHold(template.Name, () => template.TextureUses(skeletons), Preparer);
+    }
+
+    /// <summary>Has the backend keep sprites ready (and never let them go while held), at their size at scale 1.</summary>
+    public TextureHold Hold(string name, IEnumerable<Sprite> sprites)
+    {
+        var uses = sprites.Select(s => new TextureUse(s.Texture, s.PixelsPerUnit)).ToArray();
+        return new TextureHold(name, () => uses, Preparer);
+    }
 
     internal void AddCamera(Camera camera) { if (!cameras.Contains(camera)) cameras.Add(camera); }
     internal void RemoveCamera(Camera camera) => cameras.Remove(camera);

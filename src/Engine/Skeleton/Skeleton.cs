@@ -79,44 +79,50 @@ public sealed class Slot
 /// <summary>One posed instance of a <see cref="SkeletonData"/>: its bones and slots as the animations left them.</summary>
 public sealed class Skeleton
 {
+    // arrays, not interfaces, in the per-frame loops: enumerating through an interface allocates
+    private readonly Bone[] bones;
+    private readonly Slot[] slots;
+
     public Skeleton(SkeletonData data)
     {
         Data = data;
-        var bones = new Bone[data.Bones.Count];
+        bones = new Bone[data.Bones.Count];
         foreach (var b in data.Bones) bones[b.Index] = new Bone(b, b.ParentIndex < 0 ? null : bones[b.ParentIndex]);
-        Bones = bones;
-        Slots = data.Slots.Select(s => new Slot(s, bones[s.BoneIndex])).ToArray();
+        slots = data.Slots.Select(s => new Slot(s, bones[s.BoneIndex])).ToArray();
         UpdateWorldTransform();
     }
 
     public SkeletonData Data { get; }
-    public IReadOnlyList<Bone> Bones { get; }
+    public IReadOnlyList<Bone> Bones => bones;
 
     /// <summary>The slots in draw order.</summary>
-    public IReadOnlyList<Slot> Slots { get; }
+    public IReadOnlyList<Slot> Slots => slots;
+
+    internal Bone BoneAt(int index) => bones[index];
+    internal Slot SlotAt(int index) => slots[index];
 
     public Bone? FindBone(string name)
     {
-        foreach (var b in Bones) if (b.Data.Name == name) return b;
+        foreach (var b in bones) if (b.Data.Name == name) return b;
         return null;
     }
 
     public Slot? FindSlot(string name)
     {
-        foreach (var s in Slots) if (s.Data.Name == name) return s;
+        foreach (var s in slots) if (s.Data.Name == name) return s;
         return null;
     }
 
     public void SetToSetupPose()
     {
-        foreach (var b in Bones) b.SetToSetupPose();
-        foreach (var s in Slots) s.SetToSetupPose();
+        foreach (var b in bones) b.SetToSetupPose();
+        foreach (var s in slots) s.SetToSetupPose();
     }
 
     /// <summary>Recomputes every bone's skeleton-space transform from the local poses, parents first.</summary>
     public void UpdateWorldTransform()
     {
-        foreach (var b in Bones) b.UpdateWorld();
+        foreach (var b in bones) b.UpdateWorld();
     }
 
     /// <summary>From an attachment's space to skeleton space.</summary>

@@ -60,7 +60,7 @@ internal sealed class TranslateTimeline(int bone, Key<Vector2>[] keys) : Skeleto
 {
     public override void Apply(Skeleton skeleton, float time)
     {
-        var b = skeleton.Bones[Target];
+        var b = skeleton.BoneAt(Target);
         var v = Sample(keys, time);
         b.X = b.Data.X + v.X;
         b.Y = b.Data.Y + v.Y;
@@ -74,7 +74,7 @@ internal sealed class RotateTimeline(int bone, Key<float>[] keys) : SkeletonTime
     {
         int i = Locate(keys, time, out float p);
         float angle = p == 0 ? keys[i].Value : keys[i].Value + (keys[i + 1].Value - keys[i].Value) * p;
-        var b = skeleton.Bones[Target];
+        var b = skeleton.BoneAt(Target);
         b.Rotation = b.Data.Rotation + angle;
     }
 }
@@ -84,7 +84,7 @@ internal sealed class ScaleTimeline(int bone, Key<Vector2>[] keys) : SkeletonTim
 {
     public override void Apply(Skeleton skeleton, float time)
     {
-        var b = skeleton.Bones[Target];
+        var b = skeleton.BoneAt(Target);
         var v = Sample(keys, time);
         b.ScaleX = b.Data.ScaleX * v.X;
         b.ScaleY = b.Data.ScaleY * v.Y;
@@ -97,7 +97,7 @@ internal sealed class ColorTimeline(int slot, Key<Color>[] keys) : SkeletonTimel
     public override void Apply(Skeleton skeleton, float time)
     {
         int i = Locate(keys, time, out float p);
-        skeleton.Slots[Target].Color = p == 0 ? keys[i].Value : Color.LerpUnclamped(keys[i].Value, keys[i + 1].Value, p);
+        skeleton.SlotAt(Target).Color = p == 0 ? keys[i].Value : Color.LerpUnclamped(keys[i].Value, keys[i + 1].Value, p);
     }
 }
 
@@ -107,6 +107,6 @@ internal sealed class AttachmentTimeline(int slot, Key<string?>[] keys) : Skelet
     public override void Apply(Skeleton skeleton, float time)
     {
         int i = Locate(keys, time, out _);
-        skeleton.Slots[Target].SetAttachment(keys[i].Value);
+        skeleton.SlotAt(Target).SetAttachment(keys[i].Value);
     }
 }

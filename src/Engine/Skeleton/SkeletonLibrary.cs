@@ -1,13 +1,16 @@
+using System.Collections.Concurrent;
+
 namespace Headscratch.Engine;
 
 /// <summary>
 /// The skeletons of a runtime, read from the content folder once and shared, and the sprites their
-/// attachments show. Paths are relative to the content root ("Anim/Cat.json").
+/// attachments show. Paths are relative to the content root ("Anim/Cat.json"). Safe on any thread: the window
+/// backend reads the skeletons of a preloaded level in the background.
 /// </summary>
 public sealed class SkeletonLibrary : IRuntimeSystem
 {
-    private readonly Dictionary<string, SkeletonData> skeletons = new();
-    private readonly Dictionary<string, Sprite?> sprites = new();
+    private readonly ConcurrentDictionary<string, SkeletonData> skeletons = new();
+    private readonly ConcurrentDictionary<string, Sprite?> sprites = new();
     private string contentRoot = "";
 
     public void Attach(GameRuntime runtime) => contentRoot = Path.GetFullPath(runtime.ContentRoot);
@@ -24,8 +27,7 @@ public sealed class SkeletonLibrary : IRuntimeSystem
             throw new SkeletonDataException($"{path}: cannot be read: {e.Message}");
         }
         var data = SkeletonJson.ReadSkeleton(path, text, clip => Read(Normalize(clip)));
-        skeletons[path] = data;
-        return data;
+        return skeletons.GetOrAdd(path, data);
     }
 
     /// <summary>The sprite of an SVG file, or null (logged once) when it cannot be read.</summary>
@@ -38,8 +40,7 @@ public sealed class SkeletonLibrary : IRuntimeSystem
             Log.Error($"[Skeleton] sprite \"{assetPath}\" cannot be used: {e.Message}");
             sprite = null;
         }
-        sprites[assetPath] = sprite;
-        return sprite;
+        return sprites.GetOrAdd(assetPath, sprite);
     }
 
     private string Read(string path) => File.ReadAllText(ContentFile.Resolve(contentRoot, path));

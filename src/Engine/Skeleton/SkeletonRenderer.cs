@@ -20,6 +20,10 @@ public abstract class SkeletonRenderer : Renderer, IColorTarget
     private Skeleton? skeleton;
     private AnimationState? state;
 
+    /// <summary>The authored field of the skeleton file, for tools that read templates.</summary>
+    internal static readonly System.Reflection.FieldInfo SkeletonDataAssetField =
+        typeof(SkeletonRenderer).GetField(nameof(skeletonDataAsset), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+
     /// <summary>The skeleton file, from the content root.</summary>
     public string SkeletonDataAsset { get => skeletonDataAsset; set => skeletonDataAsset = value; }
 

@@ -7,7 +7,7 @@ namespace Headscratch.Engine;
 /// when the file was read, so that building an instance only creates objects and sets fields.
 /// Loaded by key ("Level/Fruit" is content/Level/Fruit.json) through <see cref="AssetLoader"/>.
 /// </summary>
-public sealed class SceneTemplate
+public sealed partial class SceneTemplate
 {
     private readonly ObjectPlan[] objects;
     private readonly int componentCount;

@@ -42,6 +42,9 @@ internal abstract class ValuePlan
 
     /// <summary>True when every instance may share the same value (numbers, texts, assets, ...).</summary>
     public virtual bool IsShared => false;
+
+    /// <summary>Adds the shared values this plan gives, also those inside arrays, lists and records.</summary>
+    public virtual void CollectShared(List<object> into) { }
 }
 
 internal sealed class SharedValue(object? value) : ValuePlan
@@ -51,6 +54,11 @@ internal sealed class SharedValue(object? value) : ValuePlan
     public object? Value { get; } = value;
     public override bool IsShared => true;
     public override object? Produce(InstanceContext context) => Value;
+
+    public override void CollectShared(List<object> into)
+    {
+        if (Value is not null) into.Add(Value);
+    }
 }
 
 /// <summary>An object of the instance (<see cref="Component"/> -1), its transform (-2), or one of its components by template-wide index.</summary>
@@ -83,6 +91,11 @@ internal sealed class ArrayValue : ValuePlan
     public override object? Produce(InstanceContext context)
         => sharedItems is not null ? (Array)sharedItems.Clone() : Fill(Array.CreateInstance(elementType, items.Length), context);
 
+    public override void CollectShared(List<object> into)
+    {
+        foreach (var item in items) item.CollectShared(into);
+    }
+
     private Array Fill(Array array, InstanceContext? context)
     {
         for (int i = 0; i < items.Length; i++) array.SetValue(items[i].Produce(context!), i);
@@ -107,6 +120,11 @@ internal sealed class ListValue(Type listType, ValuePlan[] items) : ValuePlan
         foreach (var item in items) list.Add(item.Produce(context));
         return list;
     }
+
+    public override void CollectShared(List<object> into)
+    {
+        foreach (var item in items) item.CollectShared(into);
+    }
 }
 
 /// <summary>A plain [Serializable] class (new per instance) or struct, with some of its fields set.</summary>
@@ -119,5 +137,10 @@ internal sealed class RecordValue(Type type, FieldBinding[] fields) : ValuePlan
         var value = Activator.CreateInstance(type)!;
         foreach (var f in fields) f.Field.SetValue(value, f.Value.Produce(context));
         return value;
+    }
+
+    public override void CollectShared(List<object> into)
+    {
+        foreach (var f in fields) f.Value.CollectShared(into);
     }
 }

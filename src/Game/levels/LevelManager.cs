@@ -6,14 +6,16 @@ namespace Headscratch.Game;
 /// <summary>
 /// Turns the catalogue's current stage into a live level on every <see cref="EventID.InitLevel"/>: ends the
 /// previous level, loads the stage's template by key "Level/" + its name (or takes the one preloaded for it),
-/// instantiates it and announces it, then preloads the following stage's template. At the end of the catalogue
-/// it appends generated stages. It also flashes the wrong-answer effect.
+/// instantiates it and announces it, then preloads the following stage's template, whose art the window draws in the
+/// background meanwhile (a level is built once its art is ready, or after <see cref="ArtWaitSeconds"/>). At the end
+/// of the catalogue it appends generated stages. It also flashes the wrong-answer effect.
 /// </summary>
 public sealed partial class LevelManager : Component
 {
     public const string KeyPrefix = "Level/";
     public const float PreloadDelay = 1f;
     public const float WrongEffectSeconds = 2f;
+    public const float ArtWaitSeconds = 3f;
 
     /// <summary>The loaded template of the stage being played; held from the loader until released.</summary>
     public SceneTemplate? currentLevel;
@@ -39,6 +41,9 @@ public sealed partial class LevelManager : Component
     /// <summary>Counts level starts, so that a load finishing after a later start is dropped.</summary>
     private int levelStarts;
 
+    /// <summary>The art of <see cref="currentLevel"/> and of <see cref="nextLevel"/>, kept ready by the window.</summary>
+    private TextureHold? currentArt, nextArt;
+
     private static readonly Action<AssetRequest, Exception> failureHandler = CustomExceptionHandler;
 
     private static DataManager Data => DataManager.Instance;
@@ -62,6 +67,8 @@ public sealed partial class LevelManager : Component
 
     protected override void OnDestroy()
     {
+        currentArt?.Release();
+        nextArt?.Release();
         DataManager.OnDataLoaded -= OnDataLoadedHandler;
         if (AssetLoader.FailureHandler == failureHandler) AssetLoader.FailureHandler = null;
     }
@@ -89,15 +96,20 @@ public sealed partial class LevelManager : Component
             currentLevel = null;
         }
         EndPreviousLevel();
+        currentArt?.Release();
+        currentArt = null;
         if (nextLevel is not null && nextLevel.Name == stage.name)
         {
             currentLevel = nextLevel;
+            (currentArt, nextArt) = (nextArt, null);
             nextLevel = null;
-            InitLevel();
+            StartTask(InitWhenArtIsReady(levelStarts));
             return;
         }
         if (nextLevel is not null) AssetLoader.Release(nextLevel);
         nextLevel = null;
+        nextArt?.Release();
+        nextArt = null;
         StartTask(LoadLevel(stage.name ?? "", levelStarts));
     }
 
@@ -133,8 +145,22 @@ public sealed partial class LevelManager : Component
             yield break;
         }
         currentLevel = template;
-        InitLevel();
+        currentArt = Render.Hold(template);
+        yield return InitWhenArtIsReady(start);
     }
+
+    /// <summary>Builds the current level once its art is ready, so that its first frames do not wait for rasterizing.</summary>
+    private IEnumerator InitWhenArtIsReady(int start)
+    {
+        if (currentArt is { IsReady: false } art)
+        {
+            float deadline = Time.RealTime + ArtWaitSeconds;
+            yield return new WaitUntil(() => art.IsReady || Time.RealTime >= deadline);
+        }
+        if (start == levelStarts) InitLevel();
+    }
+
+    private static RenderSystem Render => GameRuntime.Current.GetSystem<RenderSystem>();
 
     /// <summary>Instantiates the current template under the level parent and runs the after-start steps.</summary>
     private void InitLevel()
@@ -188,7 +214,9 @@ public sealed partial class LevelManager : Component
         yield return request;
         if (request.Result is not { } template) yield break;
         if (nextLevel is not null) AssetLoader.Release(nextLevel); // at most one preload is held
+        nextArt?.Release();
         nextLevel = template;
+        nextArt = Render.Hold(template);
     }
 
     public void IngameWarningHandler(object? payload)

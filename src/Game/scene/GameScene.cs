@@ -51,6 +51,10 @@ public static class GameScene
         levelManager.mask = Backdrop(root, out var backdrop);
         if (backdrop is not null) levelManager.listMaskSpr.Add(backdrop);
 
+        // the scene's own art stays ready: the wrong-answer flash shows for a moment now and then
+        GameRuntime.Current.GetSystem<RenderSystem>().Hold(nameof(GameScene),
+            new[] { backdrop, levelManager.WrongEffect.GetComponent<SpriteRenderer>()?.Sprite }.OfType<Sprite>());
+
         var panels = AddPanels(root, InterfaceRoot.Build(root), review);
         Child(root, nameof(SoundManager)).AddComponent<SoundManager>().soundToggle = panels.Switch(SoundToggleName);
         AddMusic(root, panels.Switch(MusicToggleName));

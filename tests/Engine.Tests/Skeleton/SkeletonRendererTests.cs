@@ -107,4 +107,17 @@ public class SkeletonRendererTests
         Assert.NotSame(bird.Skeleton, copy.Skeleton);
         Assert.Null(copy.AnimationState.GetCurrent(0));
     }
+
+    [Fact]
+    public void A_playing_skeleton_allocates_nothing_per_frame()
+    {
+        using var f = new SkeletonFixture();
+        var bird = f.Spawn<SkeletonAnimation>();
+        bird.AnimationState.SetAnimation(0, "idle", true);
+        bird.AnimationState.SetAnimation(1, "flap", true);
+        f.Host.StepFrames(10); // first frames fill caches and buffers
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.StepFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -12,7 +12,8 @@ public class LevelLoadingTests
     /// <summary>A level loader on a catalogue of stages "Level_1" and on, with templates for the first <paramref name="templates"/>.</summary>
     private sealed class Loader : IDisposable
     {
-        public Loader(int stages, int templates, int? startAt = 0, Action<TempContent>? write = null, string? dataDir = null)
+        public Loader(int stages, int templates, int? startAt = 0, Action<TempContent>? write = null, string? dataDir = null,
+                      ITexturePreparer? preparer = null)
         {
             World = new LevelWorld(stages, content =>
             {
@@ -27,6 +28,7 @@ public class LevelLoadingTests
                 m.levelTransform = Parent;
                 m.WrongEffect = Effect;
             });
+            World.Host.Runtime.GetSystem<RenderSystem>().Preparer = preparer;
             World.Loaded();
         }
 
@@ -95,6 +97,35 @@ public class LevelLoadingTests
         Assert.True(previous.IsDestroyed);
         Assert.Equal([name], loader.LiveLevels);
         Assert.Equal(1, loader.Held);
+    }
+
+    [Fact]
+    public void A_level_is_built_once_its_art_is_ready_or_after_a_while_and_the_art_of_the_level_left_is_let_go()
+    {
+        var art = new PreparedArt();
+        using var loader = new Loader(stages: 5, templates: 5, preparer: art);
+        loader.Host.StepUntilHandedOver(() => art.Holds.Count == 1);
+        loader.Host.StepFrames(10);
+        Assert.Empty(loader.LiveLevels);
+        art.Holds[0].MarkReady();
+        loader.UntilLevel("Level_1");
+
+        loader.UntilPreloaded("Level_2");
+        Assert.Equal(["Level_1", "Level_2"], art.Holds.Select(h => h.Name));
+        loader.World.PlayStage(1);
+        EventDispatcher.Instance.PostEvent(EventID.InitLevel);
+        Assert.Equal([true, false], art.Holds.Select(h => h.IsReleased));
+        loader.Host.StepSeconds(LevelManager.ArtWaitSeconds - 0.2);
+        Assert.Empty(loader.LiveLevels);
+        loader.Host.StepSeconds(0.3);
+        Assert.Equal(["Level_2"], loader.LiveLevels); // built without its art rather than never
+    }
+
+    private sealed class PreparedArt : ITexturePreparer
+    {
+        public List<TextureHold> Holds { get; } = new();
+        public void Prepare(TextureHold hold) => Holds.Add(hold);
+        public void Release(TextureHold hold) { }
     }
 
     [Fact]
