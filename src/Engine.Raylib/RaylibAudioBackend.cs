@@ -6,7 +6,7 @@ namespace Headscratch.Engine.Raylib;
 /// <summary>
 /// Plays the engine's voices through raylib. Short clips are loaded once and each voice plays an alias of
 /// the shared samples; long clips, and voices that start part-way in, stream from their file. A file that
-/// cannot be played is reported once and that clip stays silent.
+/// cannot be played (missing, damaged, or not decoded) is reported once and that clip stays silent.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -90,8 +90,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private string? FileOf(AudioClip clip)
     {
         string? file = ContentFiles.Resolve(contentRoot, clip.AssetPath);
-        if (file is not null && File.Exists(file)) return file;
-        Report(clip, "is missing from the content folder");
+        if (file is null || !File.Exists(file))
+        {
+            Report(clip, "is missing from the content folder");
+            return null;
+        }
+        if (QoaFileCheck.Problem(file) is not { } problem) return file;
+        Report(clip, $"is damaged ({problem})");
         return null;
     }
 

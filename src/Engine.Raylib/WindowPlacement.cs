@@ -78,8 +78,9 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 /// <summary>A rectangle of the desktop in screen pixels: a monitor's work area (without panels and docks).</summary>
 public readonly record struct ScreenArea(int X, int Y, int Width, int Height)
 {
-    /// <summary>Whether the whole window, with its frame's edges, lies inside the area.</summary>
+    /// <summary>Whether the whole window, with its frame's edges, lies inside the area (summed wide: a remembered
+    /// placement may hold any numbers).</summary>
     public bool Holds(WindowPlacement w, (int Left, int Top, int Right, int Bottom) edges)
-        => w.X - edges.Left >= X && w.Y - edges.Top >= Y
-           && w.X + w.Width + edges.Right <= X + Width && w.Y + w.Height + edges.Bottom <= Y + Height;
+        => (long)w.X - edges.Left >= X && (long)w.Y - edges.Top >= Y
+           && (long)w.X + w.Width + edges.Right <= (long)X + Width && (long)w.Y + w.Height + edges.Bottom <= (long)Y + Height;
 }

@@ -11,6 +11,12 @@ internal static class PlayArea
 {
     public static readonly Bounds2D Bounds = new(new Vector2(-2.8f, -3.8f), new Vector2(2.8f, 3.4f));
 
+    /// <summary>
+    /// The HUD's two hint buttons at the right edge (content/UI/HUD.json, "Hints": 160x380 canvas pixels, 30 from the
+    /// right and 350 from the top of 1080x1920) in world units: a press there goes to the HUD, not the level.
+    /// </summary>
+    public static readonly Bounds2D HintButtons = new(new Vector2(1.82f, 1.3f), new Vector2(2.66f, 3.18f));
+
     /// <summary>Rounding slack of authored numbers.</summary>
     private const float Slack = 0.005f;
 

@@ -37,6 +37,7 @@ public class SolutionPressCheckTests
         { Drag(-1, -1, 0, 0), false, null },
         { Drag(1, 1, 0, 0), false, "Apple, which cannot be dragged, lies in front" },
         { Tap(0, 2), false, "nothing to press" },
+        { Tap(2.2f, 2.2f), false, "the HUD's hint buttons take the press" },
         { Wait(1), true, null },
     };
 

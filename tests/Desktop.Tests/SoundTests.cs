@@ -19,6 +19,19 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
         return (peak, samples.Length == 0 ? 0 : Math.Sqrt(sum / samples.Length));
     }
 
+    /// <summary>Presses level 1's right answer in the window and holds it until the level takes it.</summary>
+    private void ClickTheRightAnswer(GameProcess game)
+    {
+        using var client = new X11Client(x.Display);
+        var origin = client.PositionOf(client.FindWindow("Headscratch"));
+        var (px, py) = FixtureFrame.Pixel(RightX, RightY);
+        client.MoveMouse(origin.X + px, origin.Y + py);
+        client.PressLeft();
+        bool right = game.WaitForLine("RIGHT True") is not null;
+        client.ReleaseLeft();
+        Assert.True(right, game.Output);
+    }
+
     private static string Db(double level) => level > 0 ? $"{20 * Math.Log10(level):0.0} dBFS" : "silence";
 
     [DesktopFact]
@@ -36,16 +49,7 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
         Assert.True(recording.WaitUntilRunning(TimeSpan.FromSeconds(10)), "parec recorded nothing");
         Thread.Sleep(1500); // music alone
         var started = DateTime.UtcNow;
-        using (var client = new X11Client(x.Display))
-        {
-            var origin = client.PositionOf(client.FindWindow("Headscratch"));
-            var (px, py) = FixtureFrame.Pixel(RightX, RightY);
-            client.MoveMouse(origin.X + px, origin.Y + py);
-            client.PressLeft();
-            bool right = game.WaitForLine("RIGHT True") is not null;
-            client.ReleaseLeft();
-            Assert.True(right, game.Output);
-        }
+        ClickTheRightAnswer(game);
         Assert.True(game.WaitForLine("[FireBase] level_pass") is not null, game.Output);
         Thread.Sleep(2500); // the victory fanfare rings out
         var samples = recording.Stop();
@@ -59,6 +63,43 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
         Assert.True(win.Peak > 0.1, $"the right answer is not heard: peak {Db(win.Peak)}");
         Assert.True(win.Peak > 2 * before.Peak, "the effects do not stand above the music");
         Assert.True(win.Peak < 0.99, $"the win clips: peak {Db(win.Peak)}");
+    }
+
+    /// <summary>A copy of the game's content whose victory sound says 255 channels and whose first track is cut short.</summary>
+    private static string DamagedSoundContent(string folder)
+    {
+        var source = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(source.FullName, "content", "Data", "Stages.json"))) source = source.Parent!;
+        string from = Path.Combine(source.FullName, "content"), to = Path.Combine(folder, "content");
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var victory = File.ReadAllBytes(Path.Combine(to, "Sounds", "Victory.qoa"));
+        victory[8] = 255; // the first frame's channel count
+        File.WriteAllBytes(Path.Combine(to, "Sounds", "Victory.qoa"), victory);
+        using (var track = File.OpenWrite(Path.Combine(to, "tracks", "sunny.qoa"))) track.SetLength(track.Length / 3);
+        return to;
+    }
+
+    [DesktopFact]
+    public void A_damaged_sound_is_reported_and_stays_silent_and_the_win_it_plays_at_is_kept()
+    {
+        using var pulse = new PulseServer();
+        string dir = x.NewFolder();
+        string content = DamagedSoundContent(dir);
+        using var game = GameProcess.Start(x.Display, pulse.Environment, "--data-dir", dir, "--content", content, "--window", "540x960", "--quit-after", "30");
+        Assert.True(game.WaitForLine("[FireBase] Level_start") is not null, game.Output);
+        Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
+        Thread.Sleep(1500); // the level's pieces come in
+        ClickTheRightAnswer(game);
+        Assert.True(game.WaitForLine("[FireBase] level_pass") is not null, game.Output);
+        Assert.Equal(1, game.CountLines("[Audio] Sounds/Victory.qoa is damaged (a frame has 255 channels"));
+        Assert.Equal(1, game.CountLines("[Audio] tracks/sunny.qoa is damaged (it ends inside a frame"));
+        game.Terminate();
+        Assert.Equal(0, game.WaitForExit());
     }
 
     [DesktopFact]

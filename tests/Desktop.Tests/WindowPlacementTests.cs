@@ -16,6 +16,7 @@ public sealed class WindowPlacementTests
         { "remembered on the second monitor", null, new(2000, 40, 450, 800), [Desktop, Right], NoFrame, new(2000, 40, 450, 800) },
         { "remembered on a monitor that is gone: fitted anew", null, new(2000, 40, 450, 800), [Laptop], NoFrame, new(467, 0, 432, 768) },
         { "remembered larger than the screen now is: fitted anew", null, new(0, 0, 540, 960), [Laptop], NoFrame, new(467, 0, 432, 768) },
+        { "remembered far off any screen, where its right edge overflows: fitted anew", null, new(int.MaxValue - 100, int.MaxValue - 100, 360, 640), [Laptop], NoFrame, new(467, 0, 432, 768) },
         { "--window wins over what is remembered", (300, 400), new(100, 50, 360, 640), [Laptop], NoFrame, new(533, 184, 300, 400) },
     };
 

@@ -35,6 +35,8 @@ public class SettingsTests
     [InlineData("{\"a\": {\"int\": \"x\"}}")]
     [InlineData("{\"a\": {\"bool\": true}}")]
     [InlineData("{\"a\": {\"int\": null}}")]
+    [InlineData("{\"a\": {\"float\": 1e99}}")] // beyond a float: infinity could never be written back
+    [InlineData("{\"a\": {\"float\": -4e38}}")]
     public void A_damaged_file_is_kept_aside_and_defaults_are_used(string content)
     {
         var dir = Directory.CreateTempSubdirectory().FullName;

@@ -122,12 +122,16 @@ public sealed class SettingsStore
             values[key] = type switch
             {
                 "int" => value.GetValue<int>(),
-                "float" => value.GetValue<float>(),
+                "float" => Finite(key, value.GetValue<float>()),
                 "string" => value.GetValue<string>(),
                 _ => throw new JsonException($"entry \"{key}\" has unknown type \"{type}\""),
             };
         }
     }
+
+    /// <summary>A float beyond the type's range reads as infinity, which JSON cannot hold: such a file is damaged.</summary>
+    private static float Finite(string key, float value)
+        => float.IsFinite(value) ? value : throw new JsonException($"entry \"{key}\" is beyond the range of a float");
 
     /// <summary>Defaults, and the damaged file moved aside; one that cannot be moved is never written over.</summary>
     private void Damaged(string file, Exception problem)

@@ -59,8 +59,9 @@ public sealed partial class AdsManager
         }
     }
 
+    /// <summary>Measured as time since the last ad, so no interval (the remote one may be any integer) leaves the calendar.</summary>
     private static bool PacingClockAllows()
-        => Data is { } data && LastTimeShowAd.AddSeconds(data.GameConfig.timePlayToShowAds) < DateTime.Now;
+        => Data is { } data && (DateTime.Now - LastTimeShowAd).TotalSeconds > data.GameConfig.timePlayToShowAds;
 
     /// <summary>
     /// Shows an interstitial; unless the player asked for it, only when the pacing rules allow. The callback hears

@@ -34,7 +34,8 @@ public sealed class UnbiasedClock : IGameClock
     {
         get
         {
-            var now = start + sinceStart.Elapsed;
+            // a stored latest time (the settings file may hold any) near the calendar's end holds the clock there
+            var now = sinceStart.Elapsed < DateTime.MaxValue - start ? start + sinceStart.Elapsed : DateTime.MaxValue;
             if (now.Date != lastStored.Date) Store(now);
             return now;
         }

@@ -36,6 +36,9 @@ public partial class Level : Component
     /// <summary>The level's own condition for accepting the right answer is met.</summary>
     public bool checkPassCondition;
 
+    /// <summary>The level's first frame has run.</summary>
+    private bool started;
+
     public LevelType levelType = LevelType.NORMAL;
 
     /// <summary>Level numbers that show the tutorial hand.</summary>
@@ -78,12 +81,16 @@ public partial class Level : Component
     {
         if (MusicManager.IsOn) MusicManager.UnPause(1f);
         checkPassCondition = true;
+        started = true;
     }
 
     protected override void OnDisable() => BusListeners.Remove(EventID.ShowHint, ShowHintHandler);
 
-    /// <summary>True while the level accepts input: still playing and no popup over it.</summary>
-    public bool canPlay() => isPlaying && !isPopup;
+    /// <summary>
+    /// True while the level accepts input: started, still playing and no popup over it. Before its first frame a
+    /// level has not set its pass condition, so a press then is neither right nor wrong.
+    /// </summary>
+    public bool canPlay() => started && isPlaying && !isPopup;
 
     /// <summary>Told by the game core controller whenever the number of open popups changes.</summary>
     public virtual void SetPopup(bool isPopup) => this.isPopup = isPopup;

@@ -33,12 +33,27 @@ public sealed class LocalNotificationService
 {
     public const string FileName = "notifications.json";
 
+    /// <summary>A larger file is no schedule of a few reminders: it is refused as damaged without being read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private sealed class Schedule
     {
         public List<NotificationChannel> Channels { get; set; } = new();
         public List<LocalNotification> Notifications { get; set; } = new();
+
+        /// <summary>The file may write null where a list, an entry or a text belongs.</summary>
+        public Schedule Checked()
+        {
+            if (Channels is null || Notifications is null) throw new JsonException("a list of channels or reminders is null");
+            foreach (var c in Channels)
+                if (c?.Id is null || c.Name is null || c.Description is null) throw new JsonException("a channel lacks its id, name or description");
+            foreach (var n in Notifications)
+                if (n?.Channel is null || n.Title is null || n.Text is null || n.SmallIcon is null || n.LargeIcon is null)
+                    throw new JsonException("a reminder lacks its channel, title, text or icons");
+            return this;
+        }
     }
 
     private Schedule schedule = new();
@@ -54,9 +69,10 @@ public sealed class LocalNotificationService
         if (!File.Exists(FilePath)) return;
         try
         {
-            schedule = JsonSerializer.Deserialize<Schedule>(File.ReadAllText(FilePath), Json) ?? new Schedule();
+            var bytes = AtomicFile.ReadBounded(FilePath, MaxFileBytes);
+            schedule = (JsonSerializer.Deserialize<Schedule>(bytes, Json) ?? throw new JsonException("the file holds null")).Checked();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"[Notify] {FileName} cannot be read ({e.Message}); the schedule starts empty");
             KeepAside();

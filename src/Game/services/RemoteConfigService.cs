@@ -25,6 +25,9 @@ public sealed class RemoteConfigService
     /// <summary>Real seconds an address may take to answer; after that the fetch stays pending.</summary>
     public const float FetchTimeLimit = 10f;
 
+    /// <summary>A larger file is no configuration of a few keys: it is refused without being read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, string> defaults = new();
     private Dictionary<string, string>? fetched;
     private Dictionary<string, string>? active;
@@ -87,9 +90,9 @@ public sealed class RemoteConfigService
         {
             try
             {
-                text = File.ReadAllText(Source);
+                text = System.Text.Encoding.UTF8.GetString(AtomicFile.ReadBounded(Source, MaxFileBytes)).TrimStart('\uFEFF');
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 End(LastFetchStatus.Failure, $"{Source} cannot be read: {e.Message}", complete);
                 yield break;

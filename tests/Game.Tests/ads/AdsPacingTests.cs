@@ -25,6 +25,21 @@ public class AdsPacingTests
         Assert.Equal(expected == AdEvent.Success, ads.Presenter.IsShowing);
     }
 
+    [Theory]
+    [InlineData(-5)] // a remote configuration may set any integer
+    [InlineData(int.MinValue)]
+    public void A_negative_interval_of_the_remote_configuration_lets_the_first_interstitial_show(int interval)
+    {
+        using var ads = new AdWorld(currentLevel: 8).Started();
+        ads.World.Data.GameConfig.timePlayToShowAds = interval;
+        AdsManager.LastTimeShowAd = DateTime.MinValue; // none shown yet this run
+
+        AdsManager.ShowInterstitial(ads.Caller, "level_8", "8", userWanted: false);
+        ads.Settle(0.5);
+
+        Assert.Equal([AdEvent.Success], ads.Outcomes);
+    }
+
     [Fact]
     public void A_reward_skips_only_the_next_automatic_interstitial()
     {

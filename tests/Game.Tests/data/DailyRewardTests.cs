@@ -137,4 +137,13 @@ public class DailyRewardTests : IDisposable
         Assert.Equal(later.Date, setBack.Now.Date);
         Assert.Equal(later.AddDays(2).Date, new UnbiasedClock(later.AddDays(2)).Now.Date);
     }
+
+    [Fact]
+    public void A_stored_latest_time_at_the_end_of_the_calendar_holds_the_clock_there_without_a_fault()
+    {
+        StoredSettings.SetString(UnbiasedClock.LatestKey, DateTime.MaxValue.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var clock = new UnbiasedClock(new DateTime(2026, 5, 10));
+
+        Assert.Equal(DateTime.MaxValue.Date, clock.Now.Date);
+    }
 }

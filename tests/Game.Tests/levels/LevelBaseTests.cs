@@ -65,7 +65,8 @@ public class LevelBaseTests
         using var world = new LevelWorld().Loaded();
         world.PlayStage(6);
         var level = TapLevel(world);
-        Assert.False(level.checkPassCondition); // set on the first frame
+        world.Host.StepFrames(1);
+        level.checkPassCondition = false; // as a mechanic clears it
 
         level.RightOption();
         world.Host.StepFrames(2);
@@ -74,6 +75,25 @@ public class LevelBaseTests
         Assert.DoesNotContain("Answer_Right", world.Sounds);
         Assert.True(level.isPlaying);
         Assert.Equal(0, world.Count(EventID.OnWaitWin));
+    }
+
+    [Fact]
+    public void A_press_before_the_levels_first_frame_is_neither_right_nor_wrong()
+    {
+        using var world = new LevelWorld().Loaded();
+        world.PlayStage(6);
+        var level = TapLevel(world); // its pass condition is set on its first frame
+
+        level.RightOption();
+        level.WrongOption();
+        world.Host.StepFrames(2);
+
+        Assert.Empty(world.Warnings);
+        Assert.DoesNotContain("Answer_Wrong", world.Sounds);
+        Assert.True(level.isPlaying);
+        level.RightOption();
+        world.Host.StepFrames(1);
+        Assert.Equal([false], world.Warnings);
     }
 
     [Fact]

@@ -92,15 +92,29 @@ public class ReminderTests : IDisposable
         Assert.Equal(first, Scheduled()[0]);
     }
 
-    [Fact]
-    public void A_damaged_schedule_is_kept_aside_and_the_game_goes_on()
+    public static TheoryData<string> DamagedSchedules => new()
     {
-        File.WriteAllText(ScheduleFile, "{ damaged");
+        "{ damaged",
+        """{ "Channels": null, "Notifications": null }""",
+        """{ "Channels": [null], "Notifications": [null] }""",
+        """{ "Notifications": [{ "Id": 10001, "FireTime": "2026-12-25T08:00:00" }] }""", // no channel, title nor text
+        """{ "Channels": [{ "Importance": 3 }] }""",
+        "{ \"Notifications\": [], \"pad\": \"" + new string(' ', 1 << 20) + "\" }", // over the size a schedule may have
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSchedules))]
+    public void A_damaged_schedule_is_kept_aside_and_the_game_goes_on(string content)
+    {
+        File.WriteAllText(ScheduleFile, content);
         using var log = Log.Capture();
         Start();
         Assert.True(log.Contains(LogLevel.Error, "[Notify] notifications.json cannot be read"));
-        Assert.True(File.Exists(ScheduleFile + ".bad"));
+        Assert.Equal(content, File.ReadAllText(ScheduleFile + ".bad"));
         NotificationManager.SetupLocalPush();
         Assert.Equal(3, Scheduled().Count);
+        now = now.AddDays(2);
+        host.StepSeconds(1.5);
+        Assert.False(log.Contains(LogLevel.Error, "failed"));
     }
 }

@@ -83,6 +83,26 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public void An_oversized_or_endless_file_fails_the_fetch_without_being_read_whole()
+    {
+        string oversized = "{ \"type_map\": 7, \"pad\": \"" + new string(' ', 1 << 20) + "\" }";
+        using (var rig = new Rig().WithFile(oversized).Start())
+        {
+            rig.Host.StepFrames(2);
+            Assert.Equal(LastFetchStatus.Failure, rig.Firebase.RemoteConfig!.LastFetchStatus);
+            Assert.Equal(TheDefaults, rig.Rules);
+            Assert.True(rig.Log.Contains(LogLevel.Warning, "bytes, more than"));
+        }
+        if (!File.Exists("/dev/zero")) return;
+        using (var rig = new Rig().Start(given: "/dev/zero"))
+        {
+            rig.Host.StepFrames(2);
+            Assert.Equal(LastFetchStatus.Failure, rig.Firebase.RemoteConfig!.LastFetchStatus);
+            Assert.Equal(TheDefaults, rig.Rules);
+        }
+    }
+
+    [Fact]
     public void Values_that_are_not_integers_take_the_defaults_with_a_warning_and_empty_ones_fall_back_as_their_keys_say()
     {
         using var rig = new Rig().WithFile("""
