@@ -88,11 +88,12 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
     public void A_damaged_sound_is_reported_and_stays_silent_and_the_win_it_plays_at_is_kept()
     {
         using var pulse = new PulseServer();
-        string dir = x.NewFolder();
+        string dir = GameProcess.LaterLaunch(x.NewFolder());
         string content = DamagedSoundContent(dir);
-        using var game = GameProcess.Start(x.Display, pulse.Environment, "--data-dir", dir, "--content", content, "--window", "540x960", "--quit-after", "30");
+        using var game = GameProcess.Start(x.Display, pulse.Environment, "--data-dir", dir, "--content", content, "--window", "540x960", "--quit-after", "40");
         Assert.True(game.WaitForLine("[FireBase] Level_start") is not null, game.Output);
         Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
+        Assert.True(game.WaitForLine("splash hidden", TimeSpan.FromSeconds(15)) is not null, game.Output);
         Thread.Sleep(1500); // the level's pieces come in
         ClickTheRightAnswer(game);
         Assert.True(game.WaitForLine("[FireBase] level_pass") is not null, game.Output);
