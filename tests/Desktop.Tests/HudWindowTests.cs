@@ -94,17 +94,23 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     private static void Seen(GameProcess game, string line, int seconds = 30)
         => Assert.True(game.WaitForLine(line, TimeSpan.FromSeconds(seconds)) is not null, $"never saw \"{line}\":\n{game.Output}");
 
+    /// <summary>Past the start-up of a later launch, with a rewarded ad ready and the HUD's ad buttons showing it.</summary>
+    private static void UntilAdsReady(GameProcess game, Player player)
+    {
+        Seen(game, "first frame drawn");
+        player.Find();
+        PastStartup(game, player, appOpenAd: true);
+        Seen(game, "[IRON] RewardOnReady True");
+        Thread.Sleep(1300); // the ad buttons follow the ads once a second
+    }
+
     [Fact]
     public void BrainPointsFromAnAdBuyAHintAndTheHintMarkerAppears()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false), shot = Path.Combine(dir, "shot.png");
         using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "40", "--screenshot", shot);
-        Seen(game, "first frame drawn");
         using var player = new Player(x.Display);
-        player.Find();
-        PastStartup(game, player, appOpenAd: true);
-        Seen(game, "[IRON] RewardOnReady True");
-        Thread.Sleep(1300); // the ad buttons follow the ads once a second
+        UntilAdsReady(game, player);
 
         player.Click(AddBrain);
         Seen(game, "[IRON] ShowRewarded");
@@ -133,12 +139,8 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false);
         using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "46");
-        Seen(game, "first frame drawn");
         using var player = new Player(x.Display);
-        player.Find();
-        PastStartup(game, player, appOpenAd: true);
-        Seen(game, "[IRON] RewardOnReady True");
-        Thread.Sleep(1300); // the ad buttons follow the ads once a second
+        UntilAdsReady(game, player);
 
         player.Click(AdHint);
         Seen(game, "VideoReward Show hint_7 7");
