@@ -66,7 +66,7 @@ public sealed class AssetSystem : IRuntimeSystem
         request.Entry = entry;
         keyed[id] = entry;
         var queue = runtime.MainThread;
-        Task.Run(() =>
+        runtime.Background.Run(() =>
         {
             object? asset = null;
             Exception? error = null;
@@ -136,7 +136,7 @@ public sealed class AssetSystem : IRuntimeSystem
     {
         var request = new AssetRequest<T>(path);
         var queue = runtime.MainThread;
-        Task.Run(() =>
+        runtime.Background.Run(() =>
         {
             object? asset = null;
             Exception? error = null;

@@ -27,6 +27,7 @@ public class GameHost : IDisposable
     {
         var rt = Runtime;
         rt.Clock.Advance(unscaledDelta);
+        BeforeFrame();
         rt.Platform.BeginFrame(rt);
         rt.RunPhase(FramePhase.Input);
         rt.MainThread.Drain();
@@ -42,6 +43,9 @@ public class GameHost : IDisposable
         rt.Scene.FlushDestroys();
         if (rt.Platform.CloseRequested) rt.QuitRequested = true;
     }
+
+    /// <summary>Runs at the start of every frame, before the backend's input.</summary>
+    protected virtual void BeforeFrame() { }
 
     /// <summary>Runs frames at the backend's pace until the game or the user asks to quit, or the time limit passes.</summary>
     public void Run(double? quitAfterSeconds = null)
@@ -104,6 +108,18 @@ public sealed class HeadlessHost : GameHost
 {
     public HeadlessHost(string? dataDir = null, string? contentRoot = null)
         : base(new NullPlatform(), dataDir ?? CreateTempDataDir(), contentRoot) { }
+
+    /// <summary>
+    /// Whether each frame first waits for the runtime's background work (asset reads), so that what a stepped
+    /// frame sees does not depend on how busy the machine is. Off to look at a load still in flight.
+    /// </summary>
+    public bool WaitsForBackgroundWork { get; set; } = true;
+
+    protected override void BeforeFrame()
+    {
+        if (WaitsForBackgroundWork && !Runtime.Background.WaitIdle(TimeSpan.FromSeconds(30)))
+            throw new TimeoutException("background work still running after 30 s");
+    }
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
     public void StepFrames(int frames, float delta = 1f / 60f)

@@ -37,6 +37,7 @@ public sealed class GameRuntime : IDisposable
     public SceneGraph Scene { get; }
     public SettingsStore Settings { get; }
     public MainThreadQueue MainThread { get; } = new();
+    public BackgroundWork Background { get; } = new();
 
     /// <summary>Links, haptics and device facts; the desktop host sets the real one.</summary>
     public IDevicePort Device { get; set; } = new RecordingDevicePort();

@@ -8,6 +8,26 @@ public class AssetLoaderTests
     {
         Swatch.Register();
         Swatch.Reads = 0;
+        Swatch.ReadDelayMs = 0;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stepped_frame_waits_for_reads_in_flight_unless_told_not_to(bool waits)
+    {
+        using var content = new TempContent().Write("Colours/Red.swatch", "#FF0000");
+        using var host = content.Host();
+        host.WaitsForBackgroundWork = waits;
+        Swatch.ReadDelayMs = 300; // a busy machine
+
+        var request = AssetLoader.LoadAsync<Swatch>("Colours/Red");
+        host.Step(1f / 60f);
+
+        Assert.Equal(waits, request.IsDone);
+        host.WaitsForBackgroundWork = true;
+        host.Step(1f / 60f);
+        Assert.Equal(AssetStatus.Succeeded, request.Status);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ public sealed class Swatch(string name, Color color)
 {
     public static int Reads;
     public static int LastReaderThread;
+    public static int ReadDelayMs;
 
     public string Name { get; } = name;
     public Color Color { get; } = color;
@@ -15,6 +16,7 @@ public sealed class Swatch(string name, Color color)
     {
         Interlocked.Increment(ref Reads);
         LastReaderThread = Environment.CurrentManagedThreadId;
+        Thread.Sleep(ReadDelayMs);
         var text = File.ReadAllText(file.FullPath).Trim();
         if (!Color.TryParseHex(text, out var color)) throw new InvalidDataException($"\"{text}\" is not a colour");
         return new Swatch(file.Name, color);
