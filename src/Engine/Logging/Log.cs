@@ -58,12 +58,20 @@ public static class Log
         }
     }
 
+    /// <summary>A log file larger than this at opening is kept as the previous log ("NAME.1") and a new one is begun.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     /// <summary>Sends lines to a file (appended); replaces the previous file.</summary>
     public static void OpenFile(string path)
     {
         lock (gate)
         {
             CloseFileLocked();
+            try
+            {
+                if (new FileInfo(path) is { Exists: true, Length: > MaxFileBytes }) File.Move(path, path + ".1", overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // kept growing, still written
             try
             {
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
