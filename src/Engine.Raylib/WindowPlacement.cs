@@ -64,7 +64,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     {
         try
         {
-            File.WriteAllText(path, JsonSerializer.Serialize(new Stored(X, Y, Width, Height)));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(new Stored(X, Y, Width, Height)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
