@@ -9,8 +9,6 @@ public sealed class BackgroundWork
     private readonly object gate = new();
     private int running;
 
-    public int Running { get { lock (gate) return running; } }
-
     public void Run(Action work)
     {
         lock (gate) running++;
