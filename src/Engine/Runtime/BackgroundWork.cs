@@ -6,39 +6,18 @@ namespace Headscratch.Engine;
 /// </summary>
 public sealed class BackgroundWork
 {
-    private readonly object gate = new();
-    private int running;
+    private readonly PendingCount running = new();
 
     public void Run(Action work)
     {
-        lock (gate) running++;
+        running.Add();
         Task.Run(() =>
         {
             try { work(); }
-            finally
-            {
-                lock (gate)
-                {
-                    running--;
-                    Monitor.PulseAll(gate);
-                }
-            }
+            finally { running.Done(); }
         });
     }
 
     /// <summary>Blocks until no work is running; false when some still is after <paramref name="limit"/>.</summary>
-    public bool WaitIdle(TimeSpan limit)
-    {
-        var end = DateTime.UtcNow + limit;
-        lock (gate)
-        {
-            while (running > 0)
-            {
-                var left = end - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(gate, left);
-            }
-        }
-        return true;
-    }
+    public bool WaitIdle(TimeSpan limit) => running.WaitForNone(limit);
 }

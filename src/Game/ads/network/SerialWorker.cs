@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Headscratch.Engine;
 
 namespace Headscratch.Game;
 
@@ -10,8 +11,7 @@ public sealed class SerialWorker : IDisposable
 {
     private readonly BlockingCollection<Action> actions = new();
     private readonly Thread thread;
-    private readonly object gate = new();
-    private int pending;
+    private readonly PendingCount pending = new();
 
     public SerialWorker(string name)
     {
@@ -21,36 +21,20 @@ public sealed class SerialWorker : IDisposable
 
     public void Post(Action action)
     {
-        lock (gate) pending++;
+        pending.Add();
         actions.Add(action);
     }
 
-    /// <summary>Waits until every action posted before this call has run, or the time-out passes; false then.</summary>
-    public bool Flush(TimeSpan timeout)
-    {
-        var end = DateTime.UtcNow + timeout;
-        lock (gate)
-        {
-            while (pending > 0)
-            {
-                var left = end - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left)) return pending == 0;
-            }
-        }
-        return true;
-    }
+    /// <summary>Waits until every action posted so far has run, or the time-out passes; false then.</summary>
+    public bool Flush(TimeSpan timeout) => pending.WaitForNone(timeout);
 
     private void Run()
     {
         foreach (var action in actions.GetConsumingEnumerable())
         {
             try { action(); }
-            catch (Exception e) { Engine.Log.Error("[AdNetwork] notification failed: " + e); }
-            lock (gate)
-            {
-                pending--;
-                Monitor.PulseAll(gate);
-            }
+            catch (Exception e) { Log.Error("[AdNetwork] notification failed: " + e); }
+            pending.Done();
         }
     }
 
