@@ -104,6 +104,16 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Thread.Sleep(1300); // the ad buttons follow the ads once a second
     }
 
+    /// <summary>Past the start-up of a later launch with no ads filling, on the first level.</summary>
+    private static void OnTheFirstLevel(GameProcess game, Player player)
+    {
+        Seen(game, "first frame drawn");
+        Seen(game, "INIT BiggestNumber");
+        player.Find();
+        PastStartup(game, player, appOpenAd: false);
+        Thread.Sleep(500);
+    }
+
     [Fact]
     public void BrainPointsFromAnAdBuyAHintAndTheHintMarkerAppears()
     {
@@ -163,12 +173,8 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false);
         using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "46");
-        Seen(game, "first frame drawn");
-        Seen(game, "INIT BiggestNumber");
         using var player = new Player(x.Display);
-        player.Find();
-        PastStartup(game, player, appOpenAd: false);
-        Thread.Sleep(500);
+        OnTheFirstLevel(game, player);
 
         player.Click((270, 528)); // the big red two
         Seen(game, "level_pass Level=7");
@@ -188,12 +194,8 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false), shot = Path.Combine(dir, "shot.png");
         using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "28", "--screenshot", shot);
-        Seen(game, "first frame drawn");
-        Seen(game, "INIT BiggestNumber");
         using var player = new Player(x.Display);
-        player.Find();
-        PastStartup(game, player, appOpenAd: false);
-        Thread.Sleep(500);
+        OnTheFirstLevel(game, player);
 
         player.Key(Escape);          // the settings
         Thread.Sleep(600);           // they come in

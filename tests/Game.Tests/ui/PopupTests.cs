@@ -60,14 +60,21 @@ public class PopupTests
         Assert.False(victory.btnAddBraindAds!.SceneObject.ActiveSelf);
     }
 
+    /// <summary>The HUD's hand, brought up by a suggestion once the level's own one has come and gone.</summary>
+    private static SceneObject SuggestedHand(HudWorld w)
+    {
+        var hand = w.Hud.hand!.SceneObject;
+        w.Host.StepSeconds(Level.SuggestHintDelay + 5.5 - w.Host.Clock.RealTime);
+        Assert.False(hand.ActiveSelf);
+        EventDispatcher.Instance.PostEvent(EventID.SuggestTouchHint);
+        return hand;
+    }
+
     [Fact]
     public void No_suggestion_hand_comes_up_once_the_level_is_won()
     {
         using var w = new HudWorld();
-        var hand = w.Hud.hand!.SceneObject;
-        w.Host.StepSeconds(Level.SuggestHintDelay + 5.5 - w.Host.Clock.RealTime); // the level's own suggestion has come and gone
-        Assert.False(hand.ActiveSelf);
-        EventDispatcher.Instance.PostEvent(EventID.SuggestTouchHint);
+        var hand = SuggestedHand(w);
         Assert.True(hand.ActiveSelf);
 
         w.Win();
@@ -80,10 +87,7 @@ public class PopupTests
     public void The_suggestion_hand_stops_after_five_real_seconds_even_while_the_game_is_frozen()
     {
         using var w = new HudWorld();
-        var hand = w.Hud.hand!.SceneObject;
-        w.Host.StepSeconds(Level.SuggestHintDelay + 5.5 - w.Host.Clock.RealTime); // the level's own suggestion has come and gone
-        Assert.False(hand.ActiveSelf);
-        EventDispatcher.Instance.PostEvent(EventID.SuggestTouchHint);
+        var hand = SuggestedHand(w);
         Time.TimeScale = 0;
         w.Host.StepSeconds(4.9);
         Assert.True(hand.ActiveSelf);
