@@ -38,6 +38,8 @@ public enum EventID
     OnCheckPowerBar = 111,
     SuggestTouchHint = 120,
     GDPRDone = 121,
+    /// <summary>A reminder fell due while the game runs; the payload is its text.</summary>
+    ReminderDue = 130,
 }
 
 /// <summary>Listener tiers: every Early handler of a post runs before the Normal ones, and Late after them.</summary>

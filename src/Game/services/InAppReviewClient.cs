@@ -9,17 +9,15 @@ namespace Headscratch.Game;
 /// </summary>
 public sealed class InAppReviewClient : Component
 {
-    /// <summary>The game's page in the store; the interface's store page (<see cref="UIManager.shareUrl"/>) when not set.</summary>
-    public string? storePageUrl;
-
     public StoreReviewService? reviewManager;
     public ReviewTicket? playReviewInfo;
 
-    public void StartRequestReview() => StartTask(RequestReview());
+    /// <summary>Asks for a review of the game's page in the store, <paramref name="storePageUrl"/>.</summary>
+    public void StartRequestReview(string storePageUrl) => StartTask(RequestReview(storePageUrl));
 
-    private IEnumerator RequestReview()
+    private IEnumerator RequestReview(string storePageUrl)
     {
-        var client = reviewManager = new StoreReviewService(storePageUrl ?? UIManager.shareUrl);
+        var client = reviewManager = new StoreReviewService(storePageUrl);
         ReviewTicket? ticket = null;
         string? error = null;
         yield return client.RequestReviewFlow((t, e) => (ticket, error) = (t, e));

@@ -46,7 +46,7 @@ public sealed class NotificationManager : Component
         if (Service.NextDue() is not { } due || due.FireTime > LocalNow()) return;
         Service.Deliver(due);
         Log.Info($"[Notify] due {due.Id}: {due.Text}");
-        UIToast.ShowNotice(due.Text);
+        EventDispatcher.Instance.PostEvent(EventID.ReminderDue, due.Text);
     }
 
     protected override void OnDestroy()

@@ -58,10 +58,15 @@ public sealed class UIToast : Component
         Status = UIAnimStatus.IsHide;
     }
 
+    protected override void OnEnable() => EventDispatcher.Instance.RegisterListener(EventID.ReminderDue, ShowReminder);
+    protected override void OnDisable() => BusListeners.Remove(EventID.ReminderDue, ShowReminder);
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
+
+    private void ShowReminder(object? text) => Show(text as string ?? "", ToastType.Notification, 3, null, "");
 
     // ---- shortcuts ----
 

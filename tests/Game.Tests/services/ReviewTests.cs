@@ -17,7 +17,7 @@ public class ReviewTests
     {
         using var host = new HeadlessHost();
         var review = new SceneObject("Review").AddComponent<InAppReviewClient>();
-        review.StartRequestReview();
+        review.StartRequestReview(UIManager.shareUrl);
         host.StepFrames(1);
         Assert.NotNull(review.playReviewInfo); // the dialog is up
         host.StepFrames(2);
@@ -27,15 +27,14 @@ public class ReviewTests
 
     [Theory]
     [InlineData("", "the store gave no review flow")]
-    [InlineData(null, "the store page did not open: no browser")]
-    public void A_store_error_ends_the_request_with_a_warning_and_the_game_goes_on(string? page, string warning)
+    [InlineData("https://play.google.com/store/apps", "the store page did not open: no browser")]
+    public void A_store_error_ends_the_request_with_a_warning_and_the_game_goes_on(string page, string warning)
     {
         using var host = new HeadlessHost();
         host.Runtime.Device = new FailingDevice();
         var review = new SceneObject("Review").AddComponent<InAppReviewClient>();
-        review.storePageUrl = page;
         using var log = Log.Capture();
-        review.StartRequestReview();
+        review.StartRequestReview(page);
         host.StepFrames(3);
         Assert.True(log.Contains(LogLevel.Warning, "[Review] " + warning));
         Assert.Null(review.playReviewInfo);

@@ -43,7 +43,7 @@ public sealed class UIPopupRate : UICore
         SaveActivityTime(true);
         Tween.DelayedCall(CloseDelay, () =>
         {
-            if (star == 5) inAppReviewClient?.StartRequestReview();
+            if (star == 5) inAppReviewClient?.StartRequestReview(UIManager.shareUrl);
             Hide();
         });
     }
