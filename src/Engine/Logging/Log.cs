@@ -6,13 +6,26 @@ public readonly record struct LogLine(LogLevel Level, string Message);
 
 /// <summary>
 /// The platform log: plain lines at three levels, to the console, to a log file once one is opened,
-/// and to any capture a test holds. Safe to call from worker threads.
+/// and to any capture a test holds. Safe to call from worker threads. The file and the captures belong to the
+/// flow of control that opened them (a thread and the tasks and threads it starts), so games and tests running
+/// side by side keep their lines apart.
 /// </summary>
 public static class Log
 {
     private static readonly object gate = new();
-    private static readonly List<LogCapture> captures = new();
-    private static StreamWriter? file;
+    private static readonly AsyncLocal<Sinks?> flow = new();
+
+    /// <summary>
+    /// Where a flow's lines go. One holder per flow, made when its game opens the log file or its first capture
+    /// begins, so that a worker the flow started before a later capture still writes into it.
+    /// </summary>
+    private sealed class Sinks
+    {
+        public StreamWriter? File;
+        public LogCapture[] Captures = [];
+    }
+
+    private static Sinks FlowSinks => flow.Value ??= new Sinks();
 
     /// <summary>Whether lines also go to the console (tests turn it off to keep their output short).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -26,7 +39,7 @@ public static class Log
         string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
         lock (gate)
         {
-            foreach (var c in captures) c.Add(new LogLine(level, message));
+            foreach (var c in flow.Value?.Captures ?? []) c.Add(new LogLine(level, message));
             if (ToConsole)
             {
                 try
@@ -42,10 +55,10 @@ public static class Log
     /// <summary>A file that cannot take a line (a full disk) is given up, and the game goes on without it.</summary>
     private static void WriteToFile(string line)
     {
-        if (file is null) return;
+        if (flow.Value?.File is not { } writer) return;
         try
         {
-            file.WriteLine(line);
+            writer.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -74,7 +87,8 @@ public static class Log
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // kept growing, still written
             try
             {
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                FlowSinks.File = writer;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -90,22 +104,24 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        try { file?.Dispose(); }
+        if (flow.Value is not { } sinks) return;
+        try { sinks.File?.Dispose(); }
         catch (IOException) { } // lines still buffered for a full disk are lost
-        file = null;
+        sinks.File = null;
     }
 
-    /// <summary>Collects every line written until the capture is disposed.</summary>
+    /// <summary>Collects every line this flow writes until the capture is disposed.</summary>
     public static LogCapture Capture()
     {
         var capture = new LogCapture();
-        lock (gate) captures.Add(capture);
+        lock (gate) FlowSinks.Captures = [.. FlowSinks.Captures, capture];
         return capture;
     }
 
     internal static void Release(LogCapture capture)
     {
-        lock (gate) captures.Remove(capture);
+        lock (gate)
+            if (flow.Value is { } sinks) sinks.Captures = sinks.Captures.Where(c => c != capture).ToArray();
     }
 }
 

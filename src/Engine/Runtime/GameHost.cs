@@ -26,6 +26,7 @@ public class GameHost : IDisposable
     public void Step(float unscaledDelta)
     {
         var rt = Runtime;
+        using var asCurrent = rt.MakeCurrent();
         rt.Clock.Advance(unscaledDelta);
         BeforeFrame();
         rt.Platform.BeginFrame(rt);
@@ -66,6 +67,7 @@ public class GameHost : IDisposable
     {
         if (shutDown) return;
         shutDown = true;
+        using var asCurrent = Runtime.MakeCurrent();
         Runtime.IsQuitting = true;
         Broadcast(c => c.OnApplicationQuit());
         Runtime.Scene.DestroyAll();
@@ -77,6 +79,7 @@ public class GameHost : IDisposable
 
     private void Broadcast(Action<Component> notify)
     {
+        using var asCurrent = Runtime.MakeCurrent();
         foreach (var c in Runtime.Scene.FindObjectsOfType<Component>(includeInactive: false))
             if (c.IsActiveAndEnabled) FrameLoop.Guard(c, notify);
     }

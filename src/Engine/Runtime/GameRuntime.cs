@@ -2,21 +2,24 @@ namespace Headscratch.Engine;
 
 /// <summary>
 /// One running game: its scene, clock, frame hooks, frame tasks, settings, subsystems and backend.
-/// There is one current runtime per process; the host creates it and makes it current.
+/// The current runtime belongs to the flow of control that made it current (a thread and the tasks it starts), so
+/// several games can run side by side in one process: a runtime is current from its creation, and again for each
+/// frame its host steps.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
-    private static GameRuntime? current;
+    private static readonly AsyncLocal<GameRuntime?> current = new();
+    private readonly GameRuntime? before;
 
     private readonly Dictionary<Type, IRuntimeSystem> systems = new();
     private readonly List<Action>[] phases = [new(), new(), new(), new()];
 
-    public static GameRuntime Current => current ?? throw new InvalidOperationException("no game runtime is running");
-    public static bool HasCurrent => current is not null;
+    public static GameRuntime Current => current.Value ?? throw new InvalidOperationException("no game runtime is running");
+    public static bool HasCurrent => current.Value is not null;
 
     public GameRuntime(IPlatform platform, string dataFolder, string contentRoot)
     {
-        if (current is not null) throw new InvalidOperationException("a game runtime is already running");
+        before = current.Value;
         Platform = platform;
         DataFolder = dataFolder;
         ContentRoot = contentRoot;
@@ -25,7 +28,20 @@ public sealed class GameRuntime : IDisposable
         Tasks = new TaskScheduler(Clock);
         Scene = new SceneGraph();
         Settings = new SettingsStore(Path.Combine(dataFolder, SettingsStore.FileName));
-        current = this;
+        current.Value = this;
+    }
+
+    /// <summary>Makes this runtime current until the returned scope ends, when the one current before it is again.</summary>
+    public CurrentScope MakeCurrent()
+    {
+        var outer = current.Value;
+        current.Value = this;
+        return new CurrentScope(outer);
+    }
+
+    public readonly struct CurrentScope(GameRuntime? outer) : IDisposable
+    {
+        public void Dispose() => current.Value = outer;
     }
 
     public IPlatform Platform { get; }
@@ -44,6 +60,7 @@ public sealed class GameRuntime : IDisposable
     public int TargetFrameRate { get; set; } = 60;
     public bool QuitRequested { get; internal set; }
     public bool IsQuitting { get; internal set; }
+    private bool disposed;
 
     /// <summary>The subsystem of type T, created and attached on first use.</summary>
     public T GetSystem<T>() where T : class, IRuntimeSystem, new()
@@ -76,6 +93,7 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
-        if (current == this) current = null;
+        if (current.Value == this) current.Value = before is { disposed: false } ? before : null;
+        disposed = true;
     }
 }

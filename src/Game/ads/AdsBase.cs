@@ -27,13 +27,37 @@ public abstract class AdsBase<T> : Component where T : AdsBase<T>
     /// <summary>Seconds between a failed load and its retry.</summary>
     public const float RetrySeconds = 3f;
 
-    public static AdsBase<T>? Instance;
-    public static T? instance;
-    public static string TAG = "[ADS] ";
-    public static string AppKeyId = "UnSupport";
-    public static string InterUnitId = "", RewardUnitId = "", BannerUnitId = "";
-    public static bool InterIsReady, RewardIsReady;
-    public static int InterCountTry, RewardCountTry, BannerCountTry;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public AdsBase<T>? Instance;
+        public T? instance;
+        public string TAG = "[ADS] ";
+        public string AppKeyId = "UnSupport";
+        public string InterUnitId = "";
+        public string RewardUnitId = "";
+        public string BannerUnitId = "";
+        public bool InterIsReady;
+        public bool RewardIsReady;
+        public int InterCountTry;
+        public int RewardCountTry;
+        public int BannerCountTry;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static AdsBase<T>? Instance { get => shared.Instance; set => shared.Instance = value; }
+    public static T? instance { get => shared.instance; set => shared.instance = value; }
+    public static string TAG { get => shared.TAG; set => shared.TAG = value; }
+    public static string AppKeyId { get => shared.AppKeyId; set => shared.AppKeyId = value; }
+    public static string InterUnitId { get => shared.InterUnitId; set => shared.InterUnitId = value; }
+    public static string RewardUnitId { get => shared.RewardUnitId; set => shared.RewardUnitId = value; }
+    public static string BannerUnitId { get => shared.BannerUnitId; set => shared.BannerUnitId = value; }
+    public static bool InterIsReady { get => shared.InterIsReady; set => shared.InterIsReady = value; }
+    public static bool RewardIsReady { get => shared.RewardIsReady; set => shared.RewardIsReady = value; }
+    public static int InterCountTry { get => shared.InterCountTry; set => shared.InterCountTry = value; }
+    public static int RewardCountTry { get => shared.RewardCountTry; set => shared.RewardCountTry = value; }
+    public static int BannerCountTry { get => shared.BannerCountTry; set => shared.BannerCountTry = value; }
 
     /// <summary>This adapter froze the game for its ad; only then does it unfreeze it.</summary>
     private bool frozeGame;

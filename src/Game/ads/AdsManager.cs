@@ -14,20 +14,41 @@ public sealed partial class AdsManager : Component
     public AdMobile adNetWork = AdMobile.ADMOD;
     public bool useBanner = true;
 
-    public static AdsManager? instance;
-    public static bool isInit;
-    public static bool isAdShowing;
-    public static bool latestAdsIsReward;
-    public static DateTime LastTimeShowAd = DateTime.MinValue;
-    public static float TotalTimePlay;
-    public static int TotalSuccess;
-    public static bool isShowCheckAOA;
-    public static AdsDelegate? OnStateChanged;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : IRuntimeSystem
+    {
+        public AdsManager? instance;
+        public bool isInit;
+        public bool isAdShowing;
+        public bool latestAdsIsReward;
+        public DateTime LastTimeShowAd = DateTime.MinValue;
+        public float TotalTimePlay;
+        public int TotalSuccess;
+        public bool isShowCheckAOA;
+        public AdsDelegate? OnStateChanged;
+        public AdType currentType = AdType.Interstitial;
+        public AdEvent currentEvent = AdEvent.Load;
+        public string? currentPlacement;
+        public string? currentItem;
+        public void Attach(GameRuntime runtime) { }
+    }
 
-    public static AdType currentType { get; private set; } = AdType.Interstitial;
-    public static AdEvent currentEvent { get; private set; } = AdEvent.Load;
-    public static string? currentPlacement { get; private set; }
-    public static string? currentItem { get; private set; }
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static AdsManager? instance { get => shared.instance; set => shared.instance = value; }
+    public static bool isInit { get => shared.isInit; set => shared.isInit = value; }
+    public static bool isAdShowing { get => shared.isAdShowing; set => shared.isAdShowing = value; }
+    public static bool latestAdsIsReward { get => shared.latestAdsIsReward; set => shared.latestAdsIsReward = value; }
+    public static DateTime LastTimeShowAd { get => shared.LastTimeShowAd; set => shared.LastTimeShowAd = value; }
+    public static float TotalTimePlay { get => shared.TotalTimePlay; set => shared.TotalTimePlay = value; }
+    public static int TotalSuccess { get => shared.TotalSuccess; set => shared.TotalSuccess = value; }
+    public static bool isShowCheckAOA { get => shared.isShowCheckAOA; set => shared.isShowCheckAOA = value; }
+    public static AdsDelegate? OnStateChanged { get => shared.OnStateChanged; set => shared.OnStateChanged = value; }
+
+    public static AdType currentType { get => shared.currentType; private set => shared.currentType = value; }
+    public static AdEvent currentEvent { get => shared.currentEvent; private set => shared.currentEvent = value; }
+    public static string? currentPlacement { get => shared.currentPlacement; private set => shared.currentPlacement = value; }
+    public static string? currentItem { get => shared.currentItem; private set => shared.currentItem = value; }
 
     public static AdMobile AdNetwork => IsAlive(instance) ? instance.adNetWork : AdMobile.ADMOD;
     public static bool UseBanner => IsAlive(instance) && instance.useBanner;

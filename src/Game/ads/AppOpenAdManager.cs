@@ -12,7 +12,15 @@ public sealed class AppOpenAdManager : Component
 {
     public const string AdUnitId = "headscratch-app-open";
 
-    private static AppOpenAdManager? registered;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public AppOpenAdManager? registered;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    private static AppOpenAdManager? registered { get => shared.registered; set => shared.registered = value; }
 
     public IAppOpenNetwork? network;
     public IAppOpenAd? ad;

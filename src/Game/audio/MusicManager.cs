@@ -26,17 +26,28 @@ public sealed class MusicManager : Component
     public float maxVolume = 0.75f;
     public int indexMusic;
 
-    public static MusicManager? instance;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public MusicManager? instance;
+        public float latency;
+        public ClipChangedDelegate? OnClipChanged;
+        public AudioClip? audioClip;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static MusicManager? instance { get => shared.instance; set => shared.instance = value; }
 
     /// <summary>Seconds of playback to wait for before a start counts as successful.</summary>
-    public static float latency;
+    public static float latency { get => shared.latency; set => shared.latency = value; }
 
     public delegate void ClipChangedDelegate(string clipName);
 
     /// <summary>Raised when the current track changes.</summary>
-    public static event ClipChangedDelegate? OnClipChanged;
+    public static event ClipChangedDelegate? OnClipChanged { add => shared.OnClipChanged += value; remove => shared.OnClipChanged -= value; }
 
-    private static AudioClip? audioClip;
+    private static AudioClip? audioClip { get => shared.audioClip; set => shared.audioClip = value; }
     private FrameTask? waitTask;
 
     public static AudioSource? AudioSourceReal => IsAlive(instance) && IsAlive(instance.audioSourceReal) ? instance.audioSourceReal : null;
@@ -56,7 +67,7 @@ public sealed class MusicManager : Component
         {
             if (value is null || (audioClip is not null && (ReferenceEquals(audioClip, value) || audioClip.Name == value.Name))) return;
             audioClip = value;
-            OnClipChanged?.Invoke(value.Name);
+            shared.OnClipChanged?.Invoke(value.Name);
         }
     }
 
@@ -80,7 +91,7 @@ public sealed class MusicManager : Component
         if (instance != this) return;
         instance = null;
         audioClip = null;
-        OnClipChanged = null;
+        shared.OnClipChanged = null;
     }
 
     /// <summary>On: fade up, or start the music when it never started (it was off when the data loaded). Off: fade to silence, playing on.</summary>

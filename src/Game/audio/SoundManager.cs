@@ -35,14 +35,26 @@ public sealed class SoundManager : Component
     /// <summary>Temporary players alive at once at most; a sound beyond that is skipped, so a burst cannot pile up players.</summary>
     public const int MaxTempPlayers = 16;
 
-    public static SoundManager? instance;
-    public static readonly Dictionary<string, AudioClip> allSounds = new();
-    public static readonly List<SoundObj> soundObjList = new();
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public SoundManager? instance;
+        public readonly Dictionary<string, AudioClip> allSounds = new();
+        public readonly List<SoundObj> soundObjList = new();
+        public AudioSource? currentBattle;
+        public readonly List<SceneObject> tempPlayers = new();
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static SoundManager? instance { get => shared.instance; set => shared.instance = value; }
+    public static Dictionary<string, AudioClip> allSounds => shared.allSounds;
+    public static List<SoundObj> soundObjList => shared.soundObjList;
 
     /// <summary>The player of the last long sound.</summary>
-    public static AudioSource? currentBattle;
+    public static AudioSource? currentBattle { get => shared.currentBattle; set => shared.currentBattle = value; }
 
-    private static readonly List<SceneObject> tempPlayers = new();
+    private static List<SceneObject> tempPlayers => shared.tempPlayers;
 
     public static string TAG => IsAlive(instance) ? "[" + nameof(SoundManager) + "] " : "";
 

@@ -7,7 +7,15 @@ public sealed class VibrateManager : Component
 {
     public UIToggle? vibrateToggle;
 
-    public static VibrateManager? instance;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public VibrateManager? instance;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static VibrateManager? instance { get => shared.instance; set => shared.instance = value; }
 
     protected override void Awake() => instance = this;
 

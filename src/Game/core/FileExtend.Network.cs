@@ -11,16 +11,26 @@ public sealed partial class FileExtend
     /// <summary>A download whose progress stands still this long (game seconds) is given up.</summary>
     private const float StallSeconds = 5f;
 
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class NetworkShared : PerGameState
+    {
+        public bool isConnected;
+        public NetworkReachability network;
+        public Action<float>? OnProcessChanged;
+    }
+
+    private static NetworkShared networkShared => GameRuntime.Current.GetSystem<NetworkShared>();
+
     private static readonly JsonSerializerOptions jsonFields = new() { IncludeFields = true };
 
     /// <summary>The last reading of the reachability: connected by mobile data or a local network.</summary>
-    public static bool isConnected;
+    public static bool isConnected { get => networkShared.isConnected; set => networkShared.isConnected = value; }
 
     /// <summary>The last reading: 0 not reachable, 1 mobile data, 2 local (Wi-Fi) network.</summary>
-    public static NetworkReachability network;
+    public static NetworkReachability network { get => networkShared.network; set => networkShared.network = value; }
 
     /// <summary>Image download progress, 0 to 1, raised every frame while a download runs.</summary>
-    public static event Action<float>? OnProcessChanged;
+    public static event Action<float>? OnProcessChanged { add => networkShared.OnProcessChanged += value; remove => networkShared.OnProcessChanged -= value; }
 
     public static bool IsConnected
     {
@@ -120,7 +130,7 @@ public sealed partial class FileExtend
                 stalled = 0f;
                 lastProgress = progress;
             }
-            OnProcessChanged?.Invoke(lastProgress);
+            networkShared.OnProcessChanged?.Invoke(lastProgress);
             yield return null;
         }
     }

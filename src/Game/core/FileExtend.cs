@@ -8,7 +8,15 @@ namespace Headscratch.Game;
 /// </summary>
 public sealed partial class FileExtend : Component
 {
-    public static FileExtend? instance;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public FileExtend? instance;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static FileExtend? instance { get => shared.instance; set => shared.instance = value; }
 
     protected override void Awake() => instance = this;
 }

@@ -5,7 +5,15 @@ namespace Headscratch.Game;
 /// <summary>A service with one instance in the current scene, created on first use.</summary>
 public abstract class LazySingleton<T> : Component where T : LazySingleton<T>, new()
 {
-    protected static T? instance;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public T? instance;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    protected static T? instance { get => shared.instance; set => shared.instance = value; }
 
     public static T Instance
     {

@@ -10,8 +10,17 @@ namespace Headscratch.Game;
 /// </summary>
 public sealed class ObjectPool : Component
 {
-    private static ObjectPool? _instance;
-    private static readonly List<SceneObject> tempList = new();
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public ObjectPool? _instance;
+        public readonly List<SceneObject> tempList = new();
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    private static ObjectPool? _instance { get => shared._instance; set => shared._instance = value; }
+    private static List<SceneObject> tempList => shared.tempList;
 
     private readonly Dictionary<SceneObject, List<SceneObject>> pooledObjects = new();
     private readonly Dictionary<SceneObject, SceneObject> spawnedObjects = new();

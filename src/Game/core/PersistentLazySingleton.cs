@@ -5,8 +5,17 @@ namespace Headscratch.Game;
 /// <summary>A service with one instance that survives scene loads and stays gone once destroyed at shutdown.</summary>
 public abstract class PersistentLazySingleton<T> : Component where T : PersistentLazySingleton<T>, new()
 {
-    protected static T? instance;
-    protected static bool singletonDestroyed;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public T? instance;
+        public bool singletonDestroyed;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    protected static T? instance { get => shared.instance; set => shared.instance = value; }
+    protected static bool singletonDestroyed { get => shared.singletonDestroyed; set => shared.singletonDestroyed = value; }
 
     public static T? Instance
     {

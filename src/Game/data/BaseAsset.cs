@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
 
+using Headscratch.Engine;
+
 namespace Headscratch.Game;
 
 /// <summary>Called when a catalogue's current item changes, with the unlocked items.</summary>
@@ -27,7 +29,15 @@ public partial class BaseAsset<T> where T : SaveData
     public List<T> list = new();
     [JsonIgnore] public T? lastCheck;
 
-    public static event DataChangedDelegate<T>? OnChanged;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public DataChangedDelegate<T>? OnChanged;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static event DataChangedDelegate<T>? OnChanged { add => shared.OnChanged += value; remove => shared.OnChanged -= value; }
 
     /// <summary>
     /// The current item: the cached one; else the last item that is selected and unlocked; else the first item,
@@ -67,7 +77,11 @@ public partial class BaseAsset<T> where T : SaveData
     [JsonIgnore]
     public List<T> unlockedList => list.Where(static item => item.isUnlocked && item.unlockPrice >= 0).ToList();
 
-    public void SetChanged(T item) => OnChanged?.Invoke(item, unlockedList);
+    /// <summary>Tells the running game's subscribers; an asset edited with no game running (by a tool) has none.</summary>
+    public void SetChanged(T item)
+    {
+        if (GameRuntime.HasCurrent) shared.OnChanged?.Invoke(item, unlockedList);
+    }
 
     /// <summary>Back to a fresh game: only the first item unlocked, nothing selected or paid, no current item.</summary>
     public virtual void ResetData()

@@ -23,7 +23,15 @@ public sealed class DataManager : LazySingleton<DataManager>
     public List<int> needUpdateLevel = new();
 
     /// <summary>Raised once, when loading ends; handlers run in the order they were added.</summary>
-    public static event Action? OnDataLoaded;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public Action? OnDataLoaded;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static event Action? OnDataLoaded { add => shared.OnDataLoaded += value; remove => shared.OnDataLoaded -= value; }
 
     /// <summary>Why the save file must not be written over this session (it could not be read or kept aside); null when it may.</summary>
     public string? SaveKeptOff { get; private set; }
@@ -64,7 +72,7 @@ public sealed class DataManager : LazySingleton<DataManager>
     protected override void OnDestroy()
     {
         // the handlers belong to this scene's components
-        if (instance == this) OnDataLoaded = null;
+        if (instance == this) shared.OnDataLoaded = null;
         base.OnDestroy();
     }
 
@@ -105,8 +113,8 @@ public sealed class DataManager : LazySingleton<DataManager>
 
     private static void RaiseDataLoaded()
     {
-        if (OnDataLoaded is null) return;
-        foreach (var handler in OnDataLoaded.GetInvocationList())
+        if (shared.OnDataLoaded is not { } loaded) return;
+        foreach (var handler in loaded.GetInvocationList())
         {
             try
             {

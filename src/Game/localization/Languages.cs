@@ -10,7 +10,7 @@ public static class Languages
     public static readonly IReadOnlyList<string> All =
         ["English", "Vietnamese", "Spanish", "Portuguese", "French", "German", "Italian", "Russian", "Indonesian", "Turkish"];
 
-    private static readonly Dictionary<string, CultureInfo> Cultures = new()
+    private static readonly IReadOnlyDictionary<string, CultureInfo> Cultures = new Dictionary<string, CultureInfo>
     {
         ["English"] = CultureInfo.GetCultureInfo("en"),
         ["Vietnamese"] = CultureInfo.GetCultureInfo("vi"),

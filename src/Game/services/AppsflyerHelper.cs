@@ -20,12 +20,22 @@ public sealed class AppsflyerHelper : Component
         pass_level_15 = 3,
     }
 
-    public static AppsflyerHelper? instance;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public AppsflyerHelper? instance;
+        public string TAG = "";
+        public Dictionary<eventId, int>? eventDic;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static AppsflyerHelper? instance { get => shared.instance; set => shared.instance = value; }
 
     /// <summary>Log prefix: the scene object's name in brackets.</summary>
-    public static string TAG { get; private set; } = "";
+    public static string TAG { get => shared.TAG; private set => shared.TAG = value; }
 
-    private static Dictionary<eventId, int>? eventDic;
+    private static Dictionary<eventId, int>? eventDic { get => shared.eventDic; set => shared.eventDic = value; }
 
     protected override void Awake()
     {

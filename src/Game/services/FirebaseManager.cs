@@ -28,10 +28,19 @@ public sealed partial class FirebaseManager : Component
     /// <summary>The type map used when the remote "type_map" is empty.</summary>
     private readonly int _typeDefault = 2;
 
-    public static FirebaseManager? Instance { get; private set; }
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public FirebaseManager? Instance;
+        public Action? OnDataLoaded;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static FirebaseManager? Instance { get => shared.Instance; private set => shared.Instance = value; }
 
     /// <summary>The completion given to <see cref="Init"/>.</summary>
-    public static Action? OnDataLoaded;
+    public static Action? OnDataLoaded { get => shared.OnDataLoaded; set => shared.OnDataLoaded = value; }
 
     /// <summary>The remote configuration in use; null when none is set up.</summary>
     public RemoteConfigService? RemoteConfig { get; private set; }

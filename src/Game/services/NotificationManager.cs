@@ -15,16 +15,30 @@ public sealed class NotificationManager : Component
     /// <summary>Real seconds between two looks at the schedule for a reminder that fell due.</summary>
     private const float DueCheckInterval = 1f;
 
-    public static NotificationManager? instance;
-    public static List<string> normalCotent = new();
-    public static List<string> dailyrewardCotent = new();
-    public static NotificationChannel? NotificationChannel;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public NotificationManager? instance;
+        public List<string> normalCotent = new();
+        public List<string> dailyrewardCotent = new();
+        public NotificationChannel? NotificationChannel;
+        public Func<DateTime> LocalNow = static () => DateTime.Now;
+        public readonly LocalNotificationService Service = new();
+        public readonly Random random = new();
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static NotificationManager? instance { get => shared.instance; set => shared.instance = value; }
+    public static List<string> normalCotent { get => shared.normalCotent; set => shared.normalCotent = value; }
+    public static List<string> dailyrewardCotent { get => shared.dailyrewardCotent; set => shared.dailyrewardCotent = value; }
+    public static NotificationChannel? NotificationChannel { get => shared.NotificationChannel; set => shared.NotificationChannel = value; }
 
     /// <summary>The device's local time; tests move it.</summary>
-    internal static Func<DateTime> LocalNow = static () => DateTime.Now;
+    internal static Func<DateTime> LocalNow { get => shared.LocalNow; set => shared.LocalNow = value; }
 
-    internal static readonly LocalNotificationService Service = new();
-    private static readonly Random random = new();
+    internal static LocalNotificationService Service => shared.Service;
+    private static Random random => shared.random;
     private double nextDueCheck;
 
     protected override void Awake()

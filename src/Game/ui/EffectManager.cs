@@ -5,7 +5,15 @@ namespace Headscratch.Game;
 /// <summary>Holds the win effect of the scene and shows it on request.</summary>
 public sealed class EffectManager : Component
 {
-    public static EffectManager? instance;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public EffectManager? instance;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static EffectManager? instance { get => shared.instance; set => shared.instance = value; }
 
     public SceneObject? efxWin;
 

@@ -10,10 +10,19 @@ namespace Headscratch.Game;
 public sealed partial class UIManager
 {
     /// <summary>Popups and screens, the last shown last.</summary>
-    private static readonly List<UIAnimation> shownOrder = new();
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class KeysShared : PerGameState
+    {
+        public readonly List<UIAnimation> shownOrder = new();
+        public Action? OnEscape;
+    }
+
+    private static KeysShared keysShared => GameRuntime.Current.GetSystem<KeysShared>();
+
+    private static List<UIAnimation> shownOrder => keysShared.shownOrder;
 
     /// <summary>What Esc does when no popup or screen takes it.</summary>
-    public static Action? OnEscape;
+    public static Action? OnEscape { get => keysShared.OnEscape; set => keysShared.OnEscape = value; }
 
     private static void RaiseToFront(UIAnimation panel)
     {

@@ -44,17 +44,29 @@ public sealed partial class UIManager
     public List<Text> versionBuildTexts = new();
     public string appIdDROI = "com.headscratch.game";
     public string appIdIOS = "123456789";
-    public static string shareUrl = GeneralAppsPage;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class ScreenShared : PerGameState
+    {
+        public string shareUrl = GeneralAppsPage;
+        public bool firstPass = true;
+        public UIScreenRect? uiScreenRect;
+        public float screenRatio = 1.78f;
+        public Orientation currentOrientation = Orientation.Unknown;
+    }
+
+    private static ScreenShared screenShared => GameRuntime.Current.GetSystem<ScreenShared>();
+
+    public static string shareUrl { get => screenShared.shareUrl; set => screenShared.shareUrl = value; }
     public string email = "";
     public string emailCC = "";
     public List<SceneObject> androidList = new();
     public List<SceneObject> iOSList = new();
     public ScreenSizeChangedDelegate? OnSizeChanged;
-    public static bool firstPass = true;
-    public static UIScreenRect? uiScreenRect;
+    public static bool firstPass { get => screenShared.firstPass; set => screenShared.firstPass = value; }
+    public static UIScreenRect? uiScreenRect { get => screenShared.uiScreenRect; set => screenShared.uiScreenRect = value; }
     public List<Transform> scaleRatioTransform = new();
-    public static float screenRatio = 1.78f;
-    public static Orientation currentOrientation = Orientation.Unknown;
+    public static float screenRatio { get => screenShared.screenRatio; set => screenShared.screenRatio = value; }
+    public static Orientation currentOrientation { get => screenShared.currentOrientation; set => screenShared.currentOrientation = value; }
     private Rect uiRect;
     private Vector2 fittedFrame;
 

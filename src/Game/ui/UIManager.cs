@@ -11,12 +11,25 @@ namespace Headscratch.Game;
 /// </summary>
 public sealed partial class UIManager : Component
 {
-    public static UIManager? instance;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public UIManager? instance;
+        public readonly List<UIAnimation> listScreen = new();
+        public readonly List<UIAnimation> listPopup = new();
+        public UIAnimation? CurScreen;
+        public UIAnimation? CurPopup;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static UIManager? instance { get => shared.instance; set => shared.instance = value; }
 
     /// <summary>The panels that are screens or popups, in the order they first played; they exist from the start.</summary>
-    public static readonly List<UIAnimation> listScreen = new();
-    public static readonly List<UIAnimation> listPopup = new();
-    public static UIAnimation? CurScreen, CurPopup;
+    public static List<UIAnimation> listScreen => shared.listScreen;
+    public static List<UIAnimation> listPopup => shared.listPopup;
+    public static UIAnimation? CurScreen { get => shared.CurScreen; set => shared.CurScreen = value; }
+    public static UIAnimation? CurPopup { get => shared.CurPopup; set => shared.CurPopup = value; }
 
     /// <summary>The rest anchor: the anchored position at which every shown panel rests.</summary>
     public static readonly Vector2 startAnchoredPosition2D = Vector2.Zero;

@@ -13,7 +13,18 @@ public sealed class UIToast : Component
 {
     private const string LogTag = "[UIToast] ";
 
-    public static UIToast? instance;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public UIToast? instance;
+        public float elapsedTime;
+        public ToastType toastType;
+        public UIAnimStatus Status = UIAnimStatus.IsHide;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static UIToast? instance { get => shared.instance; set => shared.instance = value; }
 
     public RectTransform? mainTransform;
     public RectTransform? contentTransform;
@@ -28,9 +39,9 @@ public sealed class UIToast : Component
     public Sprite? iconLoading, iconNotification, iconError, iconUnlock, iconTip;
     public string soundNotification = "", soundError = "", soundUnlock = "";
     public List<ContentSizeFitter> grids = new();
-    public static float elapsedTime;
-    public static ToastType toastType;
-    public static UIAnimStatus Status = UIAnimStatus.IsHide;
+    public static float elapsedTime { get => shared.elapsedTime; set => shared.elapsedTime = value; }
+    public static ToastType toastType { get => shared.toastType; set => shared.toastType = value; }
+    public static UIAnimStatus Status { get => shared.Status; set => shared.Status = value; }
     public int indexTest;
 
     private static readonly string[] testMessages =

@@ -18,7 +18,15 @@ public class UIToggle : Component
     public SceneObject? toggleOff;
 
     /// <summary>The switch created last; kept for callers that want "a" switch, never used to reach this one's state.</summary>
-    public static UIToggle? instance;
+    /// <summary>The class-wide state, one per running game.</summary>
+    private sealed class Shared : PerGameState
+    {
+        public UIToggle? instance;
+    }
+
+    private static Shared shared => GameRuntime.Current.GetSystem<Shared>();
+
+    public static UIToggle? instance { get => shared.instance; set => shared.instance = value; }
 
     private string key = "";
     private bool value;

@@ -22,6 +22,7 @@ public class EventDispatcherTests
             ["IngameWarning"] = 50, ["ShowDailyReward"] = 60, ["HideDailyReward"] = 61, ["AddBrainPoint"] = 70,
             ["CheckDrag"] = 80, ["IsDrag"] = 81, ["OpenDaily"] = 90, ["SplashHide"] = 100, ["OnCheckDraw"] = 110,
             ["OnCheckPowerBar"] = 111, ["SuggestTouchHint"] = 120, ["GDPRDone"] = 121,
+            ["ReminderDue"] = 130,
         };
         var actual = Enum.GetValues<EventID>().ToDictionary(e => e.ToString(), e => (int)e);
         Assert.Equal(expected, actual);

@@ -4,10 +4,7 @@ namespace Headscratch.Game.Tests;
 
 public sealed class SceneService : LazySingleton<SceneService> { }
 
-public sealed class KeptService : PersistentLazySingleton<KeptService>
-{
-    internal static void ResetForTest() { instance = null; singletonDestroyed = false; }
-}
+public sealed class KeptService : PersistentLazySingleton<KeptService> { }
 
 public class SingletonTests
 {
@@ -49,7 +46,6 @@ public class SingletonTests
     [Fact]
     public void Persistent_singleton_survives_unload_and_stays_gone_after_destruction()
     {
-        KeptService.ResetForTest();
         using var host = new HeadlessHost();
         using var log = Log.Capture();
         var kept = KeptService.Instance!;
@@ -65,13 +61,11 @@ public class SingletonTests
         var late = new SceneObject("Late").AddComponent<KeptService>();
         host.StepFrames(1);
         Assert.True(late.IsDestroyed);
-        KeptService.ResetForTest();
     }
 
     [Fact]
     public void A_persistent_duplicate_destroys_itself_without_ending_the_singleton()
     {
-        KeptService.ResetForTest();
         using var host = new HeadlessHost();
         var placed = new SceneObject("Placed").AddComponent<KeptService>();
         var dup = new SceneObject("Dup").AddComponent<KeptService>();
@@ -79,6 +73,5 @@ public class SingletonTests
         Assert.True(dup.IsDestroyed);
         Assert.Same(placed, KeptService.Instance);
         Assert.False(placed.SceneObject.KeepAcrossLoads); // placed in the scene, not created by Instance
-        KeptService.ResetForTest();
     }
 }

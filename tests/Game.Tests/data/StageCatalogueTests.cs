@@ -1,3 +1,5 @@
+using Headscratch.Engine;
+
 namespace Headscratch.Game.Tests;
 
 /// <summary>The catalogue's current-stage rule and its look-ups.</summary>
@@ -53,6 +55,7 @@ public class StageCatalogueTests
     [Fact]
     public void Setting_the_current_stage_moves_the_selection_and_tells_the_subscribers_once()
     {
+        using var host = new HeadlessHost();
         var asset = Unlocked(4, 3);
         var calls = new List<(StageData current, int unlocked)>();
         DataChangedDelegate<StageData> handler = (c, u) => calls.Add((c, u.Count));

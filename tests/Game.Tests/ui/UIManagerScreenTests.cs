@@ -32,6 +32,7 @@ public class UIManagerScreenTests
     [InlineData(float.NaN, 1.0f)]
     public void The_scale_table_follows_the_interface_ratio(float ratio, float scale)
     {
+        using var host = new HeadlessHost();
         UIManager.screenRatio = ratio;
         Assert.Equal(scale, UIManager.scaleRatio);
     }
