@@ -1,10 +1,12 @@
 using System.Globalization;
 using Headscratch.Engine;
 using Headscratch.Game;
+using Headscratch.Tests;
 
 namespace Headscratch.Content.Tests;
 
 /// <summary>Each level starts cleanly, every animation its mechanic will play is in its skeletons, and left alone it allocates nothing.</summary>
+[Collection(MeasuredAlone.Name)]
 public class LevelStagingTests
 {
     [Theory]

@@ -33,4 +33,27 @@ public class LogTests
         using (new HeadlessHost(dir)) Log.Info("a small log goes on");
         Assert.Contains("after the restart", File.ReadAllText(path));
     }
+
+    [Fact]
+    public async Task A_capture_hears_its_own_flow_and_the_workers_it_started_but_not_a_game_beside_it()
+    {
+        using var capture = Log.Capture();
+        var worker = new Thread(() => Log.Info("from our worker"));
+        worker.Start();
+        worker.Join();
+        await Task.Run(() => Log.Info("from our task"));
+
+        string? heardBeside = null;
+        var beside = new Thread(() =>
+        {
+            using var theirs = Log.Capture();
+            Log.Info("from the game beside");
+            heardBeside = string.Join("|", theirs.Messages(LogLevel.Info));
+        });
+        using (ExecutionContext.SuppressFlow()) beside.Start(); // a flow of its own, as a parallel test has
+        beside.Join();
+
+        Assert.Equal(["from our worker", "from our task"], capture.Messages(LogLevel.Info));
+        Assert.Equal("from the game beside", heardBeside);
+    }
 }

@@ -1,9 +1,12 @@
 namespace Headscratch.Engine.Tests;
 
-/// <summary>A component that writes each hook it receives, tagged with its object's name, into a shared journal.</summary>
+/// <summary>A component that writes each hook it receives, tagged with its object's name, into its test's journal.</summary>
 internal class Recorder : Component
 {
-    public static readonly List<string> Journal = new();
+    private static readonly AsyncLocal<List<string>?> journal = new();
+
+    /// <summary>The journal of the running test (of its flow), so that tests side by side keep theirs apart.</summary>
+    public static List<string> Journal => journal.Value ??= new();
     public Action<Recorder>? onUpdate;
 
     private void Note(string hook) => Journal.Add($"{(IsAlive(SceneObject) || SceneObject.IsDestroyed ? SceneObject.Name : "?")}.{hook}");

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Headscratch.Tests;
 
 namespace Headscratch.Engine.Tests;
 
+[Collection(MeasuredAlone.Name)]
 public class DrawListTests
 {
     [Fact]

@@ -61,8 +61,11 @@ public sealed class Everything : Component
 /// <summary>Notes its creation hook, so that tests see which template objects came alive.</summary>
 public sealed class Marker : Component
 {
-    public static readonly List<string> Awakened = new();
+    private static readonly AsyncLocal<List<string>?> awakened = new();
     public int id;
+
+    /// <summary>The markers awakened in the running test (its flow); tests side by side keep theirs apart.</summary>
+    public static List<string> Awakened => awakened.Value ??= new();
 
     protected override void Awake() => Awakened.Add(SceneObject.Name);
 }

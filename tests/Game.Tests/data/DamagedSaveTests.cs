@@ -1,9 +1,11 @@
 using System.Buffers.Binary;
 using Headscratch.Reference;
+using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;
 
 /// <summary>Damaged and foreign save content ends in an error, never in a crash, a hang or a huge allocation.</summary>
+[Collection(MeasuredAlone.Name)]
 public class DamagedSaveTests
 {
     /// <summary>Far above what decoding a small save needs, far below what an absurd length would make it take.</summary>
