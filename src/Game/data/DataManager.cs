@@ -80,7 +80,7 @@ public sealed class DataManager : LazySingleton<DataManager>
     {
         var watch = Stopwatch.StartNew();
         var fresh = new GameData();
-        var saved = FileExtend.LoadData<GameData>(SaveFileName, out string? keepOff);
+        var saved = SaveStore.Load<GameData>(SaveFileName, out string? keepOff);
         SaveKeptOff = keepOff;
         if (saved is not null)
         {
@@ -142,7 +142,7 @@ public sealed class DataManager : LazySingleton<DataManager>
         var watch = Stopwatch.StartNew();
         if (stagesAsset is not null) gameData.stages = stagesAsset.stageSaveList;
         Log.Info("ConvertData in " + watch.ElapsedMilliseconds + "ms");
-        FileExtend.SaveData(SaveFileName, gameData);
+        SaveStore.Save(SaveFileName, gameData);
         Log.Info("SaveData in " + watch.ElapsedMilliseconds + "ms");
     }
 
@@ -164,7 +164,7 @@ public sealed class DataManager : LazySingleton<DataManager>
     /// <summary>Deletes the save file and every stored setting; the data in memory is not touched.</summary>
     public static void Reset()
     {
-        FileExtend.Delete(FileExtend.FileNameToPath(SaveFileName + ".gd"));
+        FileExtend.Delete(SaveStore.PathOf(SaveFileName));
         StoredSettings.DeleteAll();
         Log.Info("Reset game data");
     }
