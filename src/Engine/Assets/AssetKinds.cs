@@ -40,7 +40,6 @@ public static class AssetKinds
     static AssetKinds()
     {
         Register(TextAsset.Read, ".txt", ".json", ".csv", ".bytes", ".xml");
-        Register(SceneTemplate.Read, ".json");
         Register(file => Sprite.LoadSvg(file.ContentRoot, file.AssetPath), ".svg");
         Register(file => AudioClip.LoadFile(file.ContentRoot, file.AssetPath), ".wav", ".ogg", ".qoa");
         Register(ReadTexture, ".png", ".jpg", ".jpeg", ".svg");

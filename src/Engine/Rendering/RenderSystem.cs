@@ -47,12 +47,11 @@ public sealed class RenderSystem : IRuntimeSystem
 
     public CameraView CurrentView => MainCamera?.View ?? CameraView.Default(FrameWidth, FrameHeight);
 
-    /// <summary>Has the backend make the textures of an instance of <paramref name="template"/> ready before it is built.</summary>
-    public TextureHold Hold(SceneTemplate template)
-    {
-        var skeletons = runtime.GetSystem<SkeletonLibrary>();
-        return new TextureHold(template.Name, () => template.TextureUses(skeletons), Preparer);
-    }
+    /// <summary>
+    /// Has the backend make textures ready before what shows them is built; <paramref name="uses"/> lists them and reads
+    /// files, so it runs away from the frame.
+    /// </summary>
+    public TextureHold Hold(string name, Func<IReadOnlyList<TextureUse>> uses) => new(name, uses, Preparer);
 
     /// <summary>Has the backend keep sprites ready (and never let them go while held), at their size at scale 1.</summary>
     public TextureHold Hold(string name, IEnumerable<Sprite> sprites)

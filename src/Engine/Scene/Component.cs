@@ -40,7 +40,14 @@ public abstract class Component : EngineObject
     /// <summary>Enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => running;
 
-    internal void Attach(SceneObject owner) => sceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        sceneObject = owner;
+        OnAttached();
+    }
+
+    /// <summary>The component has just been put on its object, before any lifecycle hook.</summary>
+    internal virtual void OnAttached() { }
 
     internal void SetEnabledSilently(bool value) => enabled = value;
 

@@ -18,6 +18,12 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>
+    /// Runs when this transform's place changes: before and after it changes parents, and after it moves among its
+    /// siblings. Components whose layout depends on the place (rectangles) listen.
+    /// </summary>
+    internal event Action? PlaceChanged;
+
     /// <summary>Bumped on every change of this transform or one above it; renderers cache on it.</summary>
     public int Version { get; private set; }
 
@@ -110,7 +116,7 @@ public sealed class Transform : Component
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        SceneObject.GetComponent<RectTransform>()?.InvalidateParent();
+        PlaceChanged?.Invoke();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -144,7 +150,7 @@ public sealed class Transform : Component
         if (parent == Parent) return;
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"{SceneObject.Name} cannot become a child of its own descendant");
-        SceneObject.GetComponent<RectTransform>()?.InvalidateParent();
+        PlaceChanged?.Invoke();
         Vector3 pos = Position, scale = LossyScale;
         Quaternion rot = Rotation;
         var so = SceneObject;
@@ -162,7 +168,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
         if (!so.IsUnderConstruction) Hierarchy.RefreshActivity(so);
-        so.GetComponent<RectTransform>()?.InvalidateParent();
+        PlaceChanged?.Invoke();
     }
 
     internal void SetParentUnchecked(Transform? parent)

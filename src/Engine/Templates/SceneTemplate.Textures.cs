@@ -2,6 +2,14 @@ namespace Headscratch.Engine;
 
 public sealed partial class SceneTemplate
 {
+    /// <summary>Has the backend make the textures of an instance ready before it is built.</summary>
+    public TextureHold HoldTextures()
+    {
+        var runtime = GameRuntime.Current;
+        var skeletons = runtime.GetSystem<SkeletonLibrary>();
+        return runtime.GetSystem<RenderSystem>().Hold(Name, () => TextureUses(skeletons));
+    }
+
     /// <summary>
     /// The textures an instance shows: the sprites its fields name and the attachments of its skeletons, each with
     /// the texture pixels a world unit of it will hold (its objects' authored scales taken in, but never below

@@ -146,6 +146,8 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
     /// <summary>The layout that places or sizes this rectangle is recomputed before the next frame is drawn.</summary>
     public void Invalidate() => LayoutRebuilder.MarkLayoutForRebuild(this);
 
+    internal override void OnAttached() => Transform.PlaceChanged += InvalidateParent;
+
     protected override void OnEnable() => InvalidateParent();
     protected override void OnDisable() => InvalidateParent();
 

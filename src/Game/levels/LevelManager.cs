@@ -145,7 +145,7 @@ public sealed partial class LevelManager : Component
             yield break;
         }
         currentLevel = template;
-        currentArt = Render.Hold(template);
+        currentArt = template.HoldTextures();
         yield return InitWhenArtIsReady(start);
     }
 
@@ -159,8 +159,6 @@ public sealed partial class LevelManager : Component
         }
         if (start == levelStarts) InitLevel();
     }
-
-    private static RenderSystem Render => GameRuntime.Current.GetSystem<RenderSystem>();
 
     /// <summary>Instantiates the current template under the level parent and runs the after-start steps.</summary>
     private void InitLevel()
@@ -216,7 +214,7 @@ public sealed partial class LevelManager : Component
         if (nextLevel is not null) AssetLoader.Release(nextLevel); // at most one preload is held
         nextArt?.Release();
         nextLevel = template;
-        nextArt = Render.Hold(template);
+        nextArt = template.HoldTextures();
     }
 
     public void IngameWarningHandler(object? payload)

@@ -40,11 +40,11 @@ public class TemplateTextureTests
         using var f = new SkeletonFixture();
         var template = Read(f);
         var render = f.Host.Runtime.GetSystem<RenderSystem>();
-        Assert.True(render.Hold(template).IsReady);
+        Assert.True(template.HoldTextures().IsReady);
 
         var preparer = new RecordingPreparer();
         render.Preparer = preparer;
-        var hold = render.Hold(template);
+        var hold = template.HoldTextures();
         Assert.False(hold.IsReady);
         Assert.Equal(5, preparer.Prepared.Single().Gather().Count);
         hold.MarkReady();
