@@ -1,7 +1,7 @@
 namespace Headscratch.Engine;
 
 /// <summary>The file an asset reader is given: where it is on disk, its asset path, and a way to load what it refers to.</summary>
-public sealed class AssetFile
+internal sealed class AssetFile
 {
     private readonly AssetSystem assets;
 

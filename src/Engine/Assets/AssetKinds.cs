@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Headscratch.Engine;
 
 /// <summary>How one type of asset is read from the content folder: the file endings it comes in and its reader.</summary>
-public sealed class AssetKind
+internal sealed class AssetKind
 {
     internal AssetKind(Type type, string[] extensions, Func<AssetFile, object> load)
     {
@@ -33,7 +33,7 @@ public sealed class AssetKind
 /// path, and template fields of a registered type, go through it. Readers run on loading threads, so they only
 /// read their file (and the dependencies they ask <see cref="AssetFile"/> for).
 /// </summary>
-public static class AssetKinds
+internal static class AssetKinds
 {
     private static readonly ConcurrentDictionary<Type, AssetKind> kinds = new();
 

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Headscratch.Engine;
 
 /// <summary>The asset path each loaded asset came from, so that tools can write references back.</summary>
-public static class AssetPaths
+internal static class AssetPaths
 {
     private static readonly ConditionalWeakTable<object, string> paths = new();
 

@@ -7,7 +7,7 @@ namespace Headscratch.Engine;
 /// and delivered at the start of a later frame. Assets loaded by key are counted and dropped when released;
 /// assets loaded by path (and what assets refer to) are shared for the runtime's life.
 /// </summary>
-public sealed class AssetSystem : IRuntimeSystem
+internal sealed class AssetSystem : IRuntimeSystem
 {
     private readonly ConcurrentDictionary<(Type, string), Lazy<object>> shared = new();
     private readonly Dictionary<(Type, string), KeyedEntry> keyed = new();

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Headscratch.Engine;
 
 /// <summary>The format facts of a WAV, Ogg Vorbis or QOA file, read from its headers without decoding it.</summary>
-public readonly record struct AudioFileHeader(int Frequency, int Channels, long Samples)
+internal readonly record struct AudioFileHeader(int Frequency, int Channels, long Samples)
 {
     public float Length => Frequency > 0 ? (float)((double)Samples / Frequency) : 0f;
 

@@ -4,7 +4,7 @@ namespace Headscratch.Engine;
 /// The audio backend and the clock of every playing source: at the start of each frame the playing sources
 /// advance by the real (unscaled) time that passed, times their pitch, and the ones that reached their end stop.
 /// </summary>
-public sealed class AudioSystem : IRuntimeSystem
+internal sealed class AudioSystem : IRuntimeSystem
 {
     private readonly List<AudioSource> playing = new();
     private GameRuntime runtime = null!;

@@ -4,7 +4,7 @@ namespace Headscratch.Engine;
 /// What plays sound. Each playing sound is a voice with an id the engine chooses; the engine keeps the clock
 /// of every voice and stops it when it ends, so a backend only starts, changes and stops what it is told.
 /// </summary>
-public interface IAudioBackend
+internal interface IAudioBackend
 {
     void Play(int voice, AudioClip clip, float startTime, float volume, float pitch, bool loop);
     void Pause(int voice);

@@ -1,12 +1,12 @@
 namespace Headscratch.Engine;
 
-public enum AudioEventKind { Play, Pause, Resume, Stop, Volume, Pitch, Loop, Seek, Release }
+internal enum AudioEventKind { Play, Pause, Resume, Stop, Volume, Pitch, Loop, Seek, Release }
 
 /// <summary>One call the engine made to the audio backend, in frame <see cref="Frame"/>.</summary>
-public readonly record struct AudioEvent(long Frame, AudioEventKind Kind, int Voice, AudioClip? Clip, float Value, bool Loop);
+internal readonly record struct AudioEvent(long Frame, AudioEventKind Kind, int Voice, AudioClip? Clip, float Value, bool Loop);
 
 /// <summary>The backend without a sound device: it plays nothing and records what it was told (the newest events).</summary>
-public sealed class RecordingAudioBackend : IAudioBackend
+internal sealed class RecordingAudioBackend : IAudioBackend
 {
     public const int Capacity = 10_000;
 

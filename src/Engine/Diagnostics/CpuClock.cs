@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Headscratch.Engine;
 
 /// <summary>CPU time used so far by the calling thread and by the whole process, from the OS's clocks (zero where it does not tell).</summary>
-public static class CpuClock
+internal static class CpuClock
 {
     public static TimeSpan Thread() => OperatingSystem.IsWindows()
         ? Windows(GetThreadTimes(GetCurrentThread(), out _, out _, out long k, out long u), k, u)

@@ -15,7 +15,7 @@ public enum Key
 /// Keys pressed this frame. The backend feeds each key press before the frame's input step; in that step the
 /// fed presses become this frame's, and those of the frame before are forgotten.
 /// </summary>
-public sealed class KeyboardSystem : IRuntimeSystem
+internal sealed class KeyboardSystem : IRuntimeSystem
 {
     private readonly HashSet<Key> fed = new();
     private readonly HashSet<Key> pressed = new();

@@ -15,7 +15,7 @@ public interface IPointerDragHandler { void OnPointerDrag(PointerEvent e); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
 
 /// <summary>The pointer was pressed and released on the same collider of this object: a tap or click.</summary>
-public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
+internal interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
 
 /// <summary>
 /// Interface elements that may take a press before the world does: when one wants the press at that point,

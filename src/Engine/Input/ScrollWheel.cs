@@ -6,7 +6,7 @@ namespace Headscratch.Engine;
 /// The mouse wheel, for scrolling lists: the notches turned since the last frame (y positive away from the
 /// user, x positive to the right). The backend feeds it; the input step makes it this frame's value.
 /// </summary>
-public sealed class ScrollWheel : IRuntimeSystem
+internal sealed class ScrollWheel : IRuntimeSystem
 {
     private Vector2 pending;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Headscratch.Engine;
 
 /// <summary>Distances between points and segments in the plane.</summary>
-public static class Geometry2D
+internal static class Geometry2D
 {
     public static float PointSegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {

@@ -7,7 +7,7 @@ namespace Headscratch.Engine;
 /// frame: a pair where either collider is a trigger enters when it starts overlapping and exits when it stops
 /// (or when one of them goes away).
 /// </summary>
-public sealed class PhysicsSystem : IRuntimeSystem
+internal sealed class PhysicsSystem : IRuntimeSystem
 {
     private readonly List<Collider2D> colliders = new();
     private HashSet<(Collider2D, Collider2D)> touching = new();

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Headscratch.Engine;
 
 /// <summary>Reads the pixel size of PNG and JPEG files from their headers.</summary>
-public static class ImageHeader
+internal static class ImageHeader
 {
     private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 

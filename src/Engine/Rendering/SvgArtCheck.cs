@@ -7,7 +7,7 @@ namespace Headscratch.Engine;
 /// library walks the tree recursively), no document type (its entities could pull in any file), and references
 /// only to the drawing's own elements, inline data or files inside the content folder.
 /// </summary>
-public static class SvgArtCheck
+internal static class SvgArtCheck
 {
     public const int MaxDepth = 100;
 

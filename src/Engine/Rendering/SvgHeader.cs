@@ -8,7 +8,7 @@ namespace Headscratch.Engine;
 /// What the engine needs from an SVG file without drawing it: its size in pixels (width/height, else the
 /// viewBox) and the optional sprite settings on the root element, data-pixels-per-unit="100" and data-pivot="0.5 0.9".
 /// </summary>
-public readonly record struct SvgHeader(float Width, float Height, float? PixelsPerUnit, Vector2? Pivot)
+internal readonly record struct SvgHeader(float Width, float Height, float? PixelsPerUnit, Vector2? Pivot)
 {
     /// <summary>Reads the root element; throws <see cref="InvalidDataException"/> with the reason when the file is not usable.</summary>
     public static SvgHeader Read(Stream stream)

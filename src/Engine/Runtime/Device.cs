@@ -20,7 +20,7 @@ public sealed record DeviceFacts(string Model, int SystemMemoryMB, int GraphicsM
 }
 
 /// <summary>The device of headless runs and tests: opens nothing, vibrates nothing, and records every call.</summary>
-public sealed class RecordingDevicePort : IDevicePort
+internal sealed class RecordingDevicePort : IDevicePort
 {
     public List<string> OpenedUrls { get; } = new();
     public int Vibrations { get; private set; }

@@ -8,7 +8,7 @@ namespace Headscratch.Engine;
 /// The authored fields of a type: public instance fields and [SerializeField] fields, through the base
 /// classes down to (not including) the engine's own bases. Delegates, readonly and [NonSerialized] fields are left out.
 /// </summary>
-public static class AuthoredFields
+internal static class AuthoredFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> cache = new();
 

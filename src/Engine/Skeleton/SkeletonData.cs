@@ -47,11 +47,11 @@ public sealed class SkeletonData
 }
 
 /// <summary>An animation name the skeleton does not have.</summary>
-public sealed class AnimationNotFoundException(string animation, string skeleton)
+internal sealed class AnimationNotFoundException(string animation, string skeleton)
     : KeyNotFoundException($"animation \"{animation}\" is not in skeleton \"{skeleton}\"")
 {
     public string Animation { get; } = animation;
 }
 
 /// <summary>A skeleton or animation file that cannot be used; the message names the file and the JSON path of the fault.</summary>
-public sealed class SkeletonDataException(string message) : Exception(message);
+internal sealed class SkeletonDataException(string message) : Exception(message);

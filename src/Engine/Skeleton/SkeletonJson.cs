@@ -10,7 +10,7 @@ namespace Headscratch.Engine;
 /// An animation is written in the skeleton file, or is the path (from the content root) of a clip file that
 /// several skeletons share; a shared clip may key only bones and slots the skeleton has.
 /// </summary>
-public static class SkeletonJson
+internal static class SkeletonJson
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

@@ -1,7 +1,7 @@
 namespace Headscratch.Engine;
 
 /// <summary>A template that cannot be used: the message is "file: JSON path: what is wrong".</summary>
-public sealed class TemplateException(string file, string jsonPath, string problem)
+internal sealed class TemplateException(string file, string jsonPath, string problem)
     : AssetLoadException($"{file}: {jsonPath}: {problem}")
 {
     public string File { get; } = file;

@@ -12,7 +12,7 @@ namespace Headscratch.Engine;
 /// object or component, references as paths inside the subtree, assets by the path they were loaded from.
 /// The root's name is the file's name and is not written.
 /// </summary>
-public static partial class TemplateWriter
+internal static partial class TemplateWriter
 {
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

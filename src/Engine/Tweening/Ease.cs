@@ -15,7 +15,7 @@ public enum Ease
 }
 
 /// <summary>The easing functions; every curve maps 0 to 0 and 1 to 1.</summary>
-public static class Easing
+internal static class Easing
 {
     private const float BackOvershoot = 1.70158f;
     private const float ElasticIn = 2f * MathF.PI / 3f;

@@ -4,7 +4,7 @@ namespace Headscratch.Engine;
 /// Runs the tweens of a runtime in the tween step of the frame: game-time tweens by the scaled frame time,
 /// real-time ones by the unscaled frame time. Tweens made during a frame begin on the next one.
 /// </summary>
-public sealed class TweenSystem : IRuntimeSystem
+internal sealed class TweenSystem : IRuntimeSystem
 {
     private readonly List<Tween> tweens = new();
     private FrameClock clock = null!;

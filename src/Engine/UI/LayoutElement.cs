@@ -1,7 +1,7 @@
 namespace Headscratch.Engine;
 
 /// <summary>A component that tells layouts the size it would like (text, images, layout groups).</summary>
-public interface ILayoutElement
+internal interface ILayoutElement
 {
     float PreferredWidth { get; }
     float PreferredHeight { get; }

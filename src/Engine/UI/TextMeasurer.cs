@@ -15,7 +15,7 @@ public interface ITextMeasurer
 /// The measure without a font (headless): every letter half a line tall wide, words wrapped at spaces.
 /// Good enough for layout tests; the window's backend measures with the real font.
 /// </summary>
-public sealed class EstimatedTextMeasurer : ITextMeasurer
+internal sealed class EstimatedTextMeasurer : ITextMeasurer
 {
     public const float AdvancePerLineHeight = 0.5f;
 

@@ -6,16 +6,16 @@ namespace Headscratch.Engine;
 public readonly record struct UIPointerEvent(Vector2 Position, Vector2 PressPosition, Vector2 Delta, Vector2 Scroll);
 
 /// <summary>The press landed on this element (or on a graphic below it with no handler of its own).</summary>
-public interface IUIPointerDownHandler { void OnPointerDown(in UIPointerEvent e); }
+internal interface IUIPointerDownHandler { void OnPointerDown(in UIPointerEvent e); }
 
 /// <summary>The press that went to this element ended, wherever the pointer is, or turned into a drag of something else.</summary>
-public interface IUIPointerUpHandler { void OnPointerUp(in UIPointerEvent e); }
+internal interface IUIPointerUpHandler { void OnPointerUp(in UIPointerEvent e); }
 
 /// <summary>Pressed and released over this element without dragging away.</summary>
-public interface IUIClickHandler { void OnPointerClick(in UIPointerEvent e); }
+internal interface IUIClickHandler { void OnPointerClick(in UIPointerEvent e); }
 
 /// <summary>The pointer pressed on this element moved beyond the drag threshold; drags are offered before clicks.</summary>
-public interface IUIDragHandler
+internal interface IUIDragHandler
 {
     void OnBeginDrag(in UIPointerEvent e);
     void OnDrag(in UIPointerEvent e);
@@ -23,7 +23,7 @@ public interface IUIDragHandler
 }
 
 /// <summary>The mouse wheel turned over this element (notches, y positive away from the user).</summary>
-public interface IUIScrollHandler { void OnScroll(in UIPointerEvent e); }
+internal interface IUIScrollHandler { void OnScroll(in UIPointerEvent e); }
 
 /// <summary>An ordered list of listeners: each runs in the order it was added; a failing one is logged and the rest still run.</summary>
 public sealed class UIEvent
