@@ -22,7 +22,7 @@ internal static unsafe class RaylibLog
     {
         try
         {
-            string message = "[raylib] " + Logging.GetLogMessage((nint)format, (nint)args);
+            string message = "[raylib] " + Raylib_cs.Logging.GetLogMessage((nint)format, (nint)args);
             if (level >= (int)TraceLogLevel.Error) Log.Error(message);
             else if (level == (int)TraceLogLevel.Warning) Log.Warning(message);
         }

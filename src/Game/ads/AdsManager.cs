@@ -54,7 +54,7 @@ public sealed partial class AdsManager : Component
     public static bool UseBanner => IsAlive(instance) && instance.useBanner;
     public static bool IsDebugMode => false;
 
-    public static bool IsConnected => Network.Reachability != NetworkReachability.NotReachable;
+    public static bool IsConnected => Engine.Network.Reachability != NetworkReachability.NotReachable;
 
     private static DataManager? Data => DataManager.Existing;
 
