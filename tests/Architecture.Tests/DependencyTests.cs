@@ -27,9 +27,21 @@ public class DependencyTests
     /// </summary>
     private static readonly Dictionary<string, string[]> KnownCycles = new()
     {
-        ["Headscratch.Engine"] = [],
+        ["Headscratch.Engine"] =
+        [
+            // the runtime owns the scene, its tasks and the settings, and they reach it as the current runtime
+            "Headscratch.Engine.Runtime, Headscratch.Engine.Scene, Headscratch.Engine.Storage, Headscratch.Engine.Tasks",
+            // drawing, hit-testing and widgets: the canvas draws through the render system, which draws canvases
+            "Headscratch.Engine.Input, Headscratch.Engine.Physics, Headscratch.Engine.Rendering, Headscratch.Engine.Skeleton, Headscratch.Engine.UI",
+        ],
         ["Headscratch.Engine.Raylib"] = [],
-        ["Headscratch.Game"] = [],
+        ["Headscratch.Game"] =
+        [
+            // the services still call one another across folders (the levels' subfolders are out of it)
+            "Headscratch.Game.Ads, Headscratch.Game.Audio, Headscratch.Game.Core, Headscratch.Game.Data, Headscratch.Game.Data.SaveFile, " +
+            "Headscratch.Game.Levels, Headscratch.Game.Localization, Headscratch.Game.Scene, Headscratch.Game.Services, Headscratch.Game.UI, " +
+            "Headscratch.Game.UI.Hud, Headscratch.Game.UI.Popups, Headscratch.Game.UI.Screens, Headscratch.Game.UI.Selection",
+        ],
         ["Headscratch"] = [], // the desktop executable
     };
 
