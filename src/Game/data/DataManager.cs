@@ -93,7 +93,6 @@ public sealed class DataManager : LazySingleton<DataManager>
         }
         gameData = fresh;
         typeMap = fresh.typeMap;
-        FirebaseManager.Instance?.Init(null); // the remote configuration and analytics set-up
         RaiseDataLoaded();
         Application.TargetFrameRate = 60;
     }

@@ -9,6 +9,9 @@ namespace Headscratch.Game;
 /// </summary>
 public partial class Level : Component
 {
+    /// <summary>The world's visible width and height every level is made for (the camera shows 10 units tall, 9:16).</summary>
+    public static readonly Vector2 ViewSize = new(5.625f, 10f);
+
     public const float FirstTutorialDelay = 0.5f;
     public const float TutorialDelay = 10f;
     public const float SuggestHintDelay = 15f;

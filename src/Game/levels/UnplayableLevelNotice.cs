@@ -17,7 +17,7 @@ public sealed class UnplayableLevelNotice : Component, IPointerDownHandler
     {
         var obj = new SceneObject("Unplayable Level");
         obj.Transform.SetParent(parent, false);
-        obj.AddComponent<BoxCollider2D>().Size = GameScene.ViewSize;
+        obj.AddComponent<BoxCollider2D>().Size = Level.ViewSize;
         var text = obj.AddComponent<WorldText>();
         text.FontSize = TextSize;
         text.Color = new Color(0.15f, 0.1f, 0.1f);

@@ -13,9 +13,6 @@ public static class GameScene
     public const string BackdropSprite = "Sprites/Common/background.svg";
     public const string WrongEffectSprite = "Sprites/Common/wrong_flash.svg";
 
-    /// <summary>The world's visible width and height (the camera shows 10 units tall, 9:16).</summary>
-    public static readonly Vector2 ViewSize = new(5.625f, 10f);
-
     /// <summary>Depth of the touch-blocking cover: in front of everything a level holds.</summary>
     public const float CoverDepth = -5f;
 
@@ -182,7 +179,7 @@ public static class GameScene
     {
         var cover = Child(root, "TouchCover");
         cover.Transform.LocalPosition = new Vector3(0, 0, CoverDepth);
-        cover.AddComponent<BoxCollider2D>().Size = ViewSize;
+        cover.AddComponent<BoxCollider2D>().Size = Level.ViewSize;
         return cover;
     }
 

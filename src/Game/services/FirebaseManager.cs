@@ -47,12 +47,18 @@ public sealed partial class FirebaseManager : Component
 
     protected override void Awake()
     {
-        if (!IsAlive(Instance)) Instance = this;
+        if (IsAlive(Instance)) return;
+        Instance = this;
+        DataManager.OnDataLoaded += SetUpOnceDataIsLoaded;
     }
+
+    /// <summary>The remote configuration and analytics are set up as soon as the progress is loaded.</summary>
+    private void SetUpOnceDataIsLoaded() => Init(null);
 
     protected override void OnDestroy()
     {
         if (Instance != this) return;
+        DataManager.OnDataLoaded -= SetUpOnceDataIsLoaded;
         Instance = null;
         OnDataLoaded = null;
     }
