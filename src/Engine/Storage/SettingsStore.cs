@@ -111,7 +111,7 @@ public sealed class SettingsStore
 
     private void Parse(byte[] bytes)
     {
-        var root = JsonNode.Parse(bytes) as JsonObject
+        var root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
             ?? throw new JsonException("the top level is not an object");
         foreach (var (key, node) in root)
         {

@@ -11,7 +11,7 @@ public sealed partial class FileExtend
     /// <summary>A download whose progress stands still this long (game seconds) is given up.</summary>
     private const float StallSeconds = 5f;
 
-    private static readonly JsonSerializerOptions jsonFields = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions jsonFields = new() { IncludeFields = true, AllowDuplicateProperties = false };
 
     /// <summary>The last reading of the reachability: connected by mobile data or a local network.</summary>
     public static bool isConnected;
