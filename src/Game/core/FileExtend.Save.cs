@@ -111,9 +111,9 @@ public sealed partial class FileExtend
     /// <summary>
     /// Stores <paramref name="data"/> in <paramref name="fileName"/> + ".gd": encoded now, written off the main thread in
     /// the order of the saves, flushed to disk, the new file replacing the old one whole. The outcome is logged on
-    /// the main thread.
+    /// the main thread, then given to <paramref name="answer"/> (an encoding failure too).
     /// </summary>
-    public static void SaveData<T>(string fileName, T data) where T : class, ISaveRecord<T>
+    public static void SaveData<T>(string fileName, T data, Action<FileWriteOutcome>? answer = null) where T : class, ISaveRecord<T>
     {
         string path = FileNameToPath(fileName + ".gd");
         try
@@ -127,11 +127,13 @@ public sealed partial class FileExtend
                     Log.Info(outcome.Replaced
                         ? "[SaveData] Done: " + fileName + " " + DateTime.Now.ToString(CultureInfo.InvariantCulture) + "\n" + path
                         : "[SaveData] Done: " + fileName + "\n" + path);
+                answer?.Invoke(outcome);
             });
         }
         catch (Exception e)
         {
             Log.Error("[SaveData] Exception: " + fileName + " " + e.Message);
+            answer?.Invoke(new FileWriteOutcome(false, e));
         }
     }
 
