@@ -47,9 +47,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         if (!File.Exists(path)) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > 4096) throw new InvalidDataException($"{info.Length} bytes is too large");
-            var p = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), Strict) ?? throw new InvalidDataException("it is empty");
+            var p = JsonSerializer.Deserialize<Stored>(AtomicFile.ReadBounded(path, 4096), Strict) ?? throw new InvalidDataException("it is empty");
             if (p.Width is < MinWidth or > 16384 || p.Height is < MinHeight or > 16384)
                 throw new InvalidDataException($"{p.Width}x{p.Height} is not a window size");
             return new WindowPlacement(p.X, p.Y, p.Width, p.Height);

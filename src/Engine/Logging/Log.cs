@@ -72,6 +72,11 @@ public static class Log
                 if (new FileInfo(path) is { Exists: true, Length: > MaxFileBytes }) File.Move(path, path + ".1", overwrite: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // kept growing, still written
+            if (FileKind.Of(path, followLinks: true) == FileKindOf.Other)
+            {
+                Console.Error.WriteLine($"ERROR log file {path} is not written: {AtomicFile.NotRegular}");
+                return;
+            }
             try
             {
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
