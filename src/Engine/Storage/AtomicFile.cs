@@ -50,6 +50,23 @@ public static class AtomicFile
         return bytes;
     }
 
+    /// <summary>
+    /// Opens a file to append to, never through a link: a link there is replaced by a new file, as a save replaces
+    /// one, and anything but a regular file is refused with <see cref="IOException"/>.
+    /// </summary>
+    public static FileStream OpenAppend(string path)
+    {
+        switch (FileKind.Of(path))
+        {
+            case FileKindOf.Link:
+                File.Delete(path); // the link itself; what it names is left alone
+                break;
+            case FileKindOf.Other:
+                throw new IOException(NotRegular);
+        }
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
+
     public const string NotRegular = "it is not a regular file (a FIFO, a socket or a device)";
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));

@@ -26,9 +26,9 @@ public static class AnalyticsEventLog
         Log.Info($"[{service}] {eventName}{(parameters.Count == 0 ? "" : " " + string.Join(", ", parameters.Select(static p => p.Key + "=" + p.Value)))}");
         try
         {
-            if (FileKind.Of(FilePath, followLinks: true) == FileKindOf.Other) throw new IOException(AtomicFile.NotRegular);
             // an event log grows by whole lines; each is written with a single append
-            File.AppendAllText(FilePath, line + "\n");
+            using var file = AtomicFile.OpenAppend(FilePath);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
