@@ -107,15 +107,25 @@ public sealed class DataManager : LazySingleton<DataManager>
     }
 
     /// <summary>
-    /// Unlocked saved stages are applied to the catalogue stage of the same level; saved stages whose level the
+    /// Unlocked saved stages are applied to the first catalogue stage of the same level; saved stages whose level the
     /// catalogue lacks (generated ones, or ones a shorter catalogue dropped) are kept after it as they were saved.
+    /// One pass over an index of the levels, so that a save of any size loads in time linear in its stages.
     /// </summary>
     private static void Merge(StagesAsset catalogue, List<StageData> saved)
     {
+        var byLevel = new Dictionary<int, StageData>(catalogue.list.Count + saved.Count);
+        foreach (var stage in catalogue.list) byLevel.TryAdd(stage.level, stage);
         foreach (var stage in saved)
         {
-            if (!catalogue.HasLevel(stage.level)) catalogue.KeepSavedStage(stage);
-            else if (stage.isUnlocked) catalogue.LoadLevelFromData(stage);
+            if (byLevel.TryGetValue(stage.level, out var own))
+            {
+                if (stage.isUnlocked) catalogue.LoadLevelFromData(own, stage);
+            }
+            else
+            {
+                catalogue.KeepSavedStage(stage);
+                byLevel.Add(stage.level, stage);
+            }
         }
     }
 
