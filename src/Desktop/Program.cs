@@ -73,7 +73,9 @@ else
 if (options.TourLevels is { } tour) LevelTour.Add(tour);
 host.Run(options.QuitAfterSeconds);
 if (stats is not null) StatsRecording.Write(stats, options.StatsPath!);
-Log.Info($"[Headscratch] quit after {host.Clock.FrameCount} frames; settings saved");
+string[] unsaved = [.. host.Runtime.GetSystem<FileWriteQueue>().Failures, .. host.Runtime.Settings.Unsaved is { } settings ? [settings] : Array.Empty<string>()];
+if (unsaved.Length == 0) Log.Info($"[Headscratch] quit after {host.Clock.FrameCount} frames; settings saved");
+else Log.Error($"[Headscratch] quit after {host.Clock.FrameCount} frames; not saved: {string.Join("; ", unsaved)}");
 if (options.ScreenshotPath is { } shot && window is { ScreenshotSaved: false })
 {
     // a tool that asked for a picture must not be told all went well without one

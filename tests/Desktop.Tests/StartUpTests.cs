@@ -65,6 +65,41 @@ public sealed class StartUpTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         Assert.True(third.WaitForExit() == 0, third.Output);
     }
 
+    [DesktopFact]
+    public void AQuitWhoseWritesFailedNamesThemInsteadOfSayingSettingsSaved()
+    {
+        string data = x.NewFolder();
+        Directory.CreateDirectory(Path.Combine(data, "settings.json")); // something in the way of each file
+        Directory.CreateDirectory(Path.Combine(data, "GameData.gd"));
+        using var game = GameProcess.Start(null, "--headless", "--data-dir", data, "--quit-after", "1");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.DoesNotContain("settings saved", game.Output);
+        Assert.Contains("not saved: ", game.Output);
+        Assert.Contains(Path.Combine(data, "settings.json"), game.Output);
+        Assert.Contains(Path.Combine(data, "GameData.gd"), game.Output);
+    }
+
+    [DesktopTheory]
+    [InlineData("settings.json")]
+    [InlineData("GameData.gd")]
+    [InlineData("notifications.json")]
+    [InlineData("remote-config.json")]
+    [InlineData("game.log")]
+    [InlineData("analytics.jsonl")]
+    public void AFifoInPlaceOfADataFileIsPassedByAndTheGameRunsAndQuits(string name)
+    {
+        string data = GameProcess.LaterLaunch(x.NewFolder(), plain: name != "remote-config.json");
+        string fifo = Path.Combine(data, name);
+        File.Delete(fifo);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo)) mkfifo.WaitForExit();
+
+        using var game = GameProcess.Start(null, "--headless", "--data-dir", data, "--quit-after", "1");
+
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        Assert.Contains("settings saved", game.Output);
+        Assert.Contains("not a regular file", game.Output);
+    }
+
     /// <summary>Every file of a folder with its size and last write.</summary>
     private static string[] Snapshot(string folder)
         => Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order()

@@ -30,6 +30,7 @@ public sealed class WindowPlacementTests
     [InlineData("{\"X\":10,\"Y\":20,\"Width\":360,\"Height\":640}", true)]
     [InlineData("{\"X\":10,\"Y\":20,\"Width\":3,\"Height\":640}", false)]
     [InlineData("{\"X\":10,", false)]
+    [InlineData("{\"X\":10,\"Y\":20,\"Width\":360,\"Height\":640,\"X\":9000}", false)]
     [InlineData("", false)]
     public void ARememberedPlacementIsReadBackOrLeftAside(string text, bool used)
     {

@@ -6,15 +6,49 @@ public class LogTests
     public void A_log_file_on_a_full_disk_never_stops_the_game()
     {
         var dir = Directory.CreateTempSubdirectory().FullName;
-        File.CreateSymbolicLink(Path.Combine(dir, GameHost.LogFileName), "/dev/full");
         using var capture = Log.Capture();
         using (var host = new HeadlessHost(dir))
         {
+            Log.OpenStream(new FullDisk());
             Log.Info("first line on a full disk");
             Log.Error("second line on a full disk");
             host.StepFrames(2);
         }
         Assert.True(capture.Contains(LogLevel.Error, "second line on a full disk"));
+    }
+
+    private sealed class FullDisk : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_log_file_that_is_a_link_is_replaced_and_what_it_pointed_at_is_left_alone()
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        var outside = Path.Combine(Directory.CreateTempSubdirectory().FullName, "elsewhere.txt");
+        File.WriteAllText(outside, "not the game's\n");
+        var path = Path.Combine(dir, GameHost.LogFileName);
+        File.CreateSymbolicLink(path, outside);
+
+        using (new HeadlessHost(dir)) Log.Info("a line of the game's own");
+
+        Assert.Equal("not the game's\n", File.ReadAllText(outside));
+        Assert.Equal(FileKindOf.Regular, FileKind.Of(path));
+        Assert.Contains("a line of the game's own", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Control_characters_in_a_logged_value_are_escaped_so_that_each_entry_is_one_line()
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        var path = Path.Combine(dir, GameHost.LogFileName);
+
+        using (new HeadlessHost(dir)) Log.Info("[RemoteConfig] value: 1\nERROR forged line\r\t\u001b[31m\u2028end");
+
+        var ours = File.ReadAllLines(path).Where(l => l.Contains("[RemoteConfig]")).ToArray();
+        Assert.EndsWith(@" INFO  [RemoteConfig] value: 1\nERROR forged line\r\t\u001B[31m\u2028end", Assert.Single(ours));
     }
 
     [Fact]

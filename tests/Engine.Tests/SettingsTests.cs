@@ -37,6 +37,7 @@ public class SettingsTests
     [InlineData("{\"a\": {\"int\": null}}")]
     [InlineData("{\"a\": {\"float\": 1e99}}")] // beyond a float: infinity could never be written back
     [InlineData("{\"a\": {\"float\": -4e38}}")]
+    [InlineData("{\"a\": {\"int\": 1}, \"a\": {\"int\": 2}}")] // one key twice: which one holds is unknown
     public void A_damaged_file_is_kept_aside_and_defaults_are_used(string content)
     {
         var dir = Directory.CreateTempSubdirectory().FullName;

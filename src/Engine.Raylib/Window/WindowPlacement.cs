@@ -39,15 +39,15 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
             screen.Y + Math.Max(0, (screen.Height - outerHeight) / 2) + edges.Top, width, height);
     }
 
+    private static readonly JsonSerializerOptions Strict = new() { AllowDuplicateProperties = false };
+
     /// <summary>The remembered placement; null when there is none, or (logged) when the file cannot be read or makes no sense.</summary>
     public static WindowPlacement? Load(string path)
     {
         if (!File.Exists(path)) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > 4096) throw new InvalidDataException($"{info.Length} bytes is too large");
-            var p = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path)) ?? throw new InvalidDataException("it is empty");
+            var p = JsonSerializer.Deserialize<Stored>(AtomicFile.ReadBounded(path, 4096), Strict) ?? throw new InvalidDataException("it is empty");
             if (p.Width is < MinWidth or > 16384 || p.Height is < MinHeight or > 16384)
                 throw new InvalidDataException($"{p.Width}x{p.Height} is not a window size");
             return new WindowPlacement(p.X, p.Y, p.Width, p.Height);

@@ -34,9 +34,14 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Writes one entry. The console and the file get it as one line, control characters escaped, so that no value
+    /// in it can begin a line of its own; captures get it as it was given.
+    /// </summary>
     public static void Write(LogLevel level, string message)
     {
         string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        string line = OneLine(message);
         lock (gate)
         {
             foreach (var c in flow.Value?.Captures ?? []) c.Add(new LogLine(level, message));
@@ -44,13 +49,28 @@ public static class Log
             {
                 try
                 {
-                    (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine($"{tag} {message}");
+                    (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine($"{tag} {line}");
                 }
                 catch (IOException) { } // a closed console loses the line, never the game
             }
-            WriteToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {message}");
+            WriteToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {line}");
         }
     }
+
+    /// <summary>The message with control characters and line separators written as escapes ("\n", "\u001B").</summary>
+    public static string OneLine(string message)
+    {
+        if (!message.Any(NeedsEscape)) return message;
+        var text = new System.Text.StringBuilder(message.Length + 16);
+        foreach (char c in message)
+        {
+            if (!NeedsEscape(c)) text.Append(c);
+            else text.Append(c switch { '\n' => @"\n", '\r' => @"\r", '\t' => @"\t", _ => $"\\u{(int)c:X4}" });
+        }
+        return text.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
     /// <summary>A file that cannot take a line (a full disk) is given up, and the game goes on without it.</summary>
     private static void WriteToFile(string line)
@@ -87,13 +107,27 @@ public static class Log
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // kept growing, still written
             try
             {
+<<<<<<< HEAD
                 var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
                 FlowSinks.File = writer;
+=======
+                file = new StreamWriter(AtomicFile.OpenAppend(path)) { AutoFlush = true };
+>>>>>>> faults
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"ERROR log file {path} cannot be opened: {e.Message}");
             }
+        }
+    }
+
+    /// <summary>Sends lines to <paramref name="stream"/> in place of a file (tests hold the disk with it).</summary>
+    internal static void OpenStream(Stream stream)
+    {
+        lock (gate)
+        {
+            CloseFileLocked();
+            file = new StreamWriter(stream) { AutoFlush = true };
         }
     }
 

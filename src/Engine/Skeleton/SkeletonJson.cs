@@ -12,7 +12,7 @@ namespace Headscratch.Engine;
 /// </summary>
 internal static class SkeletonJson
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     /// <param name="assetPath">the skeleton's path from the content root, used in messages</param>
     /// <param name="json">the skeleton file's text</param>

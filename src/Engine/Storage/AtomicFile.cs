@@ -35,11 +35,13 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// The file's bytes, refusing at once a file over <paramref name="maxBytes"/> with <see cref="InvalidDataException"/>
-    /// (its content is wrong for what it should hold). Access faults come out as they are.
+    /// The file's bytes, refusing at once a file over <paramref name="maxBytes"/>, or anything but a regular file (a
+    /// FIFO would hold the open for good), with <see cref="InvalidDataException"/>: it is wrong for what it should
+    /// hold. Access faults come out as they are.
     /// </summary>
     public static byte[] ReadBounded(string path, long maxBytes)
     {
+        if (FileKind.Of(path, followLinks: true) == FileKindOf.Other) throw new InvalidDataException(NotRegular);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > maxBytes)
             throw new InvalidDataException($"the file is {stream.Length} bytes, more than the {maxBytes} it may have");
@@ -47,6 +49,25 @@ public static class AtomicFile
         stream.ReadExactly(bytes);
         return bytes;
     }
+
+    /// <summary>
+    /// Opens a file to append to, never through a link: a link there is replaced by a new file, as a save replaces
+    /// one, and anything but a regular file is refused with <see cref="IOException"/>.
+    /// </summary>
+    public static FileStream OpenAppend(string path)
+    {
+        switch (FileKind.Of(path))
+        {
+            case FileKindOf.Link:
+                File.Delete(path); // the link itself; what it names is left alone
+                break;
+            case FileKindOf.Other:
+                throw new IOException(NotRegular);
+        }
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
+
+    public const string NotRegular = "it is not a regular file (a FIFO, a socket or a device)";
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 

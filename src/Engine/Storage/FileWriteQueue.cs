@@ -22,6 +22,7 @@ public sealed class FileWriteQueue : IRuntimeSystem
     private readonly Action<string, byte[]> write;
     private readonly object gate = new();
     private readonly Dictionary<string, long> newest = new();
+    private readonly Dictionary<string, string> failing = new();
     private readonly ConcurrentQueue<Action> answers = new();
     private Task tail = Task.CompletedTask;
     private long asked;
@@ -37,6 +38,12 @@ public sealed class FileWriteQueue : IRuntimeSystem
     public bool IsIdle
     {
         get { lock (gate) return tail.IsCompleted; }
+    }
+
+    /// <summary>"path: reason" of each file whose latest write failed.</summary>
+    public string[] Failures
+    {
+        get { lock (gate) return failing.Select(static f => $"{f.Key}: {f.Value}").ToArray(); }
     }
 
     /// <summary>Queues writing <paramref name="bytes"/> (no longer touched by the caller) to <paramref name="path"/>.</summary>
@@ -73,10 +80,12 @@ public sealed class FileWriteQueue : IRuntimeSystem
                 bool replaced = File.Exists(path);
                 write(path, bytes);
                 outcome = new(true, null, replaced);
+                lock (gate) failing.Remove(path);
             }
             catch (Exception e)
             {
                 outcome = new(false, e);
+                lock (gate) failing[path] = e.Message;
             }
         }
         if (answer is not null) answers.Enqueue(() => answer(outcome));

@@ -38,6 +38,9 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Why the last change was not written to the file; null when it was, or when nothing changed.</summary>
+    public string? Unsaved { get; private set; }
+
     public void DeleteKey(string key) { if (values.Remove(key)) dirty = true; }
 
     public void DeleteAll() { values.Clear(); dirty = true; }
@@ -56,6 +59,7 @@ public sealed class SettingsStore
         if (keepOff is not null)
         {
             Log.Warning($"[Settings] {path} is not written over: {keepOff}");
+            Unsaved = $"{path}: {keepOff}";
             dirty = false;
             return;
         }
@@ -73,10 +77,12 @@ public sealed class SettingsStore
         {
             AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             dirty = false;
+            Unsaved = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Settings] cannot write {path}: {e.Message}");
+            Unsaved = $"{path}: {e.Message}";
         }
     }
 
@@ -111,7 +117,7 @@ public sealed class SettingsStore
 
     private void Parse(byte[] bytes)
     {
-        var root = JsonNode.Parse(bytes) as JsonObject
+        var root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
             ?? throw new JsonException("the top level is not an object");
         foreach (var (key, node) in root)
         {

@@ -17,6 +17,7 @@ internal sealed partial class TemplateReader
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
+        AllowDuplicateProperties = false,
     };
 
     private readonly AssetFile file;
@@ -49,7 +50,8 @@ internal sealed partial class TemplateReader
         }
         catch (JsonException e)
         {
-            throw new TemplateFault("$", $"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {FirstSentence(e.Message)}");
+            string where = e.LineNumber is { } line ? $" (line {line + 1}, byte {e.BytePositionInLine + 1})" : "";
+            throw new TemplateFault("$", $"not valid JSON{where}: {FirstSentence(e.Message)}");
         }
         using (document)
         {

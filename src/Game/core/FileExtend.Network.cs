@@ -21,7 +21,7 @@ public sealed partial class FileExtend
 
     private static NetworkShared networkShared => GameRuntime.Current.GetSystem<NetworkShared>();
 
-    private static readonly JsonSerializerOptions jsonFields = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions jsonFields = new() { IncludeFields = true, AllowDuplicateProperties = false };
 
     /// <summary>The last reading of the reachability: connected by mobile data or a local network.</summary>
     public static bool isConnected { get => networkShared.isConnected; set => networkShared.isConnected = value; }

@@ -58,7 +58,8 @@ public sealed partial class FileExtend
     public static T? LoadData<T>(string fileName, out string? keepOff) where T : class, ISaveRecord<T> => SaveStore.Load<T>(fileName, out keepOff);
 
     /// <summary>Stores <paramref name="data"/> in <paramref name="fileName"/> + ".gd"; see <see cref="SaveStore.Save{T}"/>.</summary>
-    public static void SaveData<T>(string fileName, T data) where T : class, ISaveRecord<T> => SaveStore.Save(fileName, data);
+    public static void SaveData<T>(string fileName, T data, Action<FileWriteOutcome>? answer = null) where T : class, ISaveRecord<T>
+        => SaveStore.Save(fileName, data, answer);
 
     /// <summary>Blocks until the saves asked so far are on disk.</summary>
     public static void WaitForWrites() => SaveStore.WaitForWrites();

@@ -12,6 +12,9 @@ public sealed class DataManager : LazySingleton<DataManager>
 {
     public const string SaveFileName = "GameData";
 
+    /// <summary>Real seconds between tries while the progress cannot be written.</summary>
+    public const float SaveRetrySeconds = 5f;
+
     [SerializeField] internal ThumbnailManager? thumbnailAsset;
     [SerializeField] internal StagesAsset? stagesAsset;
     [SerializeField] internal DailyRewardData? dailyRewardData;
@@ -35,6 +38,11 @@ public sealed class DataManager : LazySingleton<DataManager>
 
     /// <summary>Why the save file must not be written over this session (it could not be read or kept aside); null when it may.</summary>
     public string? SaveKeptOff { get; private set; }
+
+    /// <summary>Why the last write of the progress failed; null while writes succeed.</summary>
+    public string? SaveFailure { get; private set; }
+
+    private double saveRetryAt = double.PositiveInfinity;
 
     /// <summary>The saved progress; null until loading ends.</summary>
     public GameData? gameData { get; private set; }
@@ -69,6 +77,14 @@ public sealed class DataManager : LazySingleton<DataManager>
 
     protected override void OnApplicationQuit() => Save();
 
+    /// <summary>While the progress cannot be written, it is written again every <see cref="SaveRetrySeconds"/>.</summary>
+    protected override void Update()
+    {
+        if (SaveFailure is null || Time.RealTime < saveRetryAt) return;
+        saveRetryAt = double.PositiveInfinity; // the answer of this try sets the next one
+        Save();
+    }
+
     protected override void OnDestroy()
     {
         // the handlers belong to this scene's components
@@ -98,15 +114,25 @@ public sealed class DataManager : LazySingleton<DataManager>
     }
 
     /// <summary>
-    /// Unlocked saved stages are applied to the catalogue stage of the same level; saved stages whose level the
+    /// Unlocked saved stages are applied to the first catalogue stage of the same level; saved stages whose level the
     /// catalogue lacks (generated ones, or ones a shorter catalogue dropped) are kept after it as they were saved.
+    /// One pass over an index of the levels, so that a save of any size loads in time linear in its stages.
     /// </summary>
     private static void Merge(StagesAsset catalogue, List<StageData> saved)
     {
+        var byLevel = new Dictionary<int, StageData>(catalogue.list.Count + saved.Count);
+        foreach (var stage in catalogue.list) byLevel.TryAdd(stage.level, stage);
         foreach (var stage in saved)
         {
-            if (!catalogue.HasLevel(stage.level)) catalogue.KeepSavedStage(stage);
-            else if (stage.isUnlocked) catalogue.LoadLevelFromData(stage);
+            if (byLevel.TryGetValue(stage.level, out var own))
+            {
+                if (stage.isUnlocked) catalogue.LoadLevelFromData(own, stage);
+            }
+            else
+            {
+                catalogue.KeepSavedStage(stage);
+                byLevel.Add(stage.level, stage);
+            }
         }
     }
 
@@ -141,8 +167,25 @@ public sealed class DataManager : LazySingleton<DataManager>
         var watch = Stopwatch.StartNew();
         if (stagesAsset is not null) gameData.stages = stagesAsset.stageSaveList;
         Log.Info("ConvertData in " + watch.ElapsedMilliseconds + "ms");
-        SaveStore.Save(SaveFileName, gameData);
+        SaveStore.Save(SaveFileName, gameData, SaveAnswered);
         Log.Info("SaveData in " + watch.ElapsedMilliseconds + "ms");
+    }
+
+    /// <summary>The player hears of the first failure and of the first success after failures; failures are tried again.</summary>
+    private void SaveAnswered(FileWriteOutcome outcome)
+    {
+        if (outcome.Error is { } problem)
+        {
+            if (SaveFailure is null) UIToast.ShowError(SaveFailureText.Failed(problem));
+            SaveFailure = problem.Message;
+            saveRetryAt = Time.RealTime + SaveRetrySeconds;
+        }
+        else if (outcome.Written && SaveFailure is not null)
+        {
+            SaveFailure = null;
+            saveRetryAt = double.PositiveInfinity;
+            UIToast.ShowNotice(SaveFailureText.Works());
+        }
     }
 
     /// <summary>Maintenance: back to a fresh catalogue, and the save file and stored settings removed.</summary>

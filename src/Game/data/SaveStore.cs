@@ -62,9 +62,9 @@ public static class SaveStore
     /// <summary>
     /// Stores <paramref name="data"/> in <paramref name="fileName"/> + ".gd": encoded now, written off the main thread in
     /// the order of the saves, flushed to disk, the new file replacing the old one whole. The outcome is logged on
-    /// the main thread.
+    /// the main thread, then given to <paramref name="answer"/> (an encoding failure too).
     /// </summary>
-    public static void Save<T>(string fileName, T data) where T : class, ISaveRecord<T>
+    public static void Save<T>(string fileName, T data, Action<FileWriteOutcome>? answer = null) where T : class, ISaveRecord<T>
     {
         string path = PathOf(fileName);
         try
@@ -78,11 +78,13 @@ public static class SaveStore
                     Log.Info(outcome.Replaced
                         ? "[SaveData] Done: " + fileName + " " + DateTime.Now.ToString(CultureInfo.InvariantCulture) + "\n" + path
                         : "[SaveData] Done: " + fileName + "\n" + path);
+                answer?.Invoke(outcome);
             });
         }
         catch (Exception e)
         {
             Log.Error("[SaveData] Exception: " + fileName + " " + e.Message);
+            answer?.Invoke(new FileWriteOutcome(false, e));
         }
     }
 

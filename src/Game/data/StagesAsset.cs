@@ -43,15 +43,19 @@ public sealed partial class StagesAsset : BaseAsset<StageData>
     /// <summary>Applies one saved stage to the catalogue stage with the same level number, if there is one.</summary>
     public void LoadLevelFromData(StageData saved)
     {
-        var stage = list.FirstOrDefault(s => s.level == saved.level);
-        if (stage is null) return;
+        if (list.FirstOrDefault(s => s.level == saved.level) is { } stage) LoadLevelFromData(stage, saved);
+    }
+
+    /// <summary>Applies one saved stage to <paramref name="stage"/>, a stage of this catalogue.</summary>
+    public void LoadLevelFromData(StageData stage, StageData saved)
+    {
         stage.isUnlocked = true;
         stage.isSelected = saved.isSelected;
         stage.failCount = saved.failCount;
         stage.winCount = saved.winCount;
         if (!stage.isSelected) return;
         Log.Info("SELECTED ROW: " + stage.level);
-        StageSelect(stage.index);
+        Current = stage;
     }
 
     /// <summary>Stages authored in the catalogue; saved and generated stages come after them.</summary>
@@ -59,9 +63,6 @@ public sealed partial class StagesAsset : BaseAsset<StageData>
     public int AuthoredCount => authoredCount ?? list.Count;
 
     private int? authoredCount;
-
-    /// <summary>Whether some stage has this level number.</summary>
-    public bool HasLevel(int level) => list.Exists(stage => stage.level == level);
 
     /// <summary>
     /// Keeps a saved stage the catalogue lacks after the catalogue, as it was saved, so that the next save writes it

@@ -5,9 +5,9 @@ namespace Headscratch.Game;
 
 /// <summary>
 /// Controller of the level being played: blocks its input with a cover while popups are open or once it is won,
-/// records the win once (win counter, first-win analytics, next stage unlocked and made current, save) and
-/// announces <see cref="EventID.FinishLevel"/>; a win still in its win sequence when the game closes is recorded
-/// then. Reports session start and end on focus changes.
+/// records the win once, as soon as the level accepts it (win counter, first-win analytics, next stage unlocked and
+/// made current, save), and announces <see cref="EventID.FinishLevel"/> when the level reports it after its win
+/// sequence. Reports session start and end on focus changes.
 /// </summary>
 public sealed class GameCoreManager : Component
 {
@@ -23,6 +23,9 @@ public sealed class GameCoreManager : Component
     public bool useHint;
 
     public bool isWin;
+
+    /// <summary>The current level's win is recorded and saved; it may still be playing its win sequence.</summary>
+    private bool isWinRecorded;
 
     /// <summary>
     /// The panels open over the level, each once however often its show or hide is announced; the splash is open at
@@ -54,6 +57,7 @@ public sealed class GameCoreManager : Component
         bus.RegisterListener(EventID.OnCheckLevelPass, OnCheckLevelPassHandler);
         bus.RegisterListener(EventID.ShowHint, ShowHintHandler);
         foreach (var (id, handler) in PanelHandlers) bus.RegisterListener(id, handler);
+        if (currentLevel is not null) currentLevel.WinAccepted += RecordWinOnce;
         HandleCanPlay();
     }
 
@@ -64,6 +68,7 @@ public sealed class GameCoreManager : Component
         BusListeners.Remove(EventID.OnCheckLevelPass, OnCheckLevelPassHandler);
         BusListeners.Remove(EventID.ShowHint, ShowHintHandler);
         foreach (var (id, handler) in PanelHandlers) BusListeners.Remove(id, handler);
+        if (currentLevel is not null) currentLevel.WinAccepted -= RecordWinOnce;
     }
 
     private Dictionary<EventID, Action<object?>>? panelHandlers;
@@ -102,12 +107,15 @@ public sealed class GameCoreManager : Component
     {
         startTime = DateTime.Now;
         isWin = false;
+        isWinRecorded = false;
         HandleCanPlay();
     }
 
     public void InitLevelInfoHandler(object? payload)
     {
+        if (currentLevel is not null) currentLevel.WinAccepted -= RecordWinOnce;
         currentLevel = payload as Level;
+        if (currentLevel is not null) currentLevel.WinAccepted += RecordWinOnce;
         string? name = IsAlive(currentLevel) ? currentLevel.Name : null;
         currentLevelData = Data.StagesAsset?.list.FirstOrDefault(stage => stage.name == name);
         useHint = false;
@@ -119,10 +127,17 @@ public sealed class GameCoreManager : Component
     public void OnCheckLevelPassHandler(object? payload)
     {
         if (isWin) return;
-        WinHandle();
+        RecordWinOnce();
         this.PostEvent(EventID.FinishLevel, currentLevel);
         isWin = true;
         HandleCanPlay();
+    }
+
+    private void RecordWinOnce()
+    {
+        if (isWinRecorded) return;
+        isWinRecorded = true;
+        WinHandle();
     }
 
     /// <summary>Records the win of the current stage; the next stage in list order is unlocked and made current.</summary>
@@ -152,14 +167,6 @@ public sealed class GameCoreManager : Component
             stages.Current = next;
         }
         Data.Save();
-    }
-
-    /// <summary>A win the level has accepted is kept when the game closes during its win sequence.</summary>
-    protected override void OnApplicationQuit()
-    {
-        if (isWin || !IsAlive(currentLevel) || !currentLevel.IsWinAccepted) return;
-        isWin = true;
-        WinHandle();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

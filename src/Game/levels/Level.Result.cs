@@ -11,15 +11,19 @@ public partial class Level
 
     /// <summary>
     /// The level is won: its win sequence has begun and it takes no more answers. The game core controller
-    /// records such a win even when the game closes before the sequence reports it.
+    /// records and saves such a win at once, so that it outlives a kill during the sequence.
     /// </summary>
     public bool IsWinAccepted { get; private set; }
+
+    /// <summary>Raised when the level takes its win, whether or not the HUD is told.</summary>
+    public event Action? WinAccepted;
 
     /// <summary>Takes the win: no answer counts any more, and the HUD is told unless <paramref name="announce"/> is false.</summary>
     protected void AcceptWin(bool announce = true)
     {
         IsWinAccepted = true;
         isPlaying = false;
+        WinAccepted?.Invoke();
         if (announce) this.PostEvent(EventID.OnWaitWin);
     }
 

@@ -27,7 +27,8 @@ public static class AnalyticsEventLog
         try
         {
             // an event log grows by whole lines; each is written with a single append
-            File.AppendAllText(FilePath, line + "\n");
+            using var file = AtomicFile.OpenAppend(FilePath);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -36,7 +36,7 @@ public sealed class LocalNotificationService
     /// <summary>A larger file is no schedule of a few reminders: it is refused as damaged without being read.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, AllowDuplicateProperties = false };
 
     private sealed class Schedule
     {

@@ -25,6 +25,7 @@ public class SkeletonJsonTests
     public static TheoryData<string, string, string> Faults() => new()
     {
         { "\"bones\": [", "\"bones\": [ }", "Anim/T.json: not valid JSON" },
+        { "\"bones\": [", "\"slots\": [], \"bones\": [", "Anim/T.json: not valid JSON" },
         { "{ \"name\": \"root\" },", "{ \"name\": \"root\" }, { \"name\": \"root\" },", "$.bones[1].name: a second bone named \"root\"" },
         { "\"parent\": \"root\", \"y\": 1", "\"parent\": \"torso\", \"y\": 1", "$.bones[1].parent: no bone named \"torso\" before this one" },
         { "\"parent\": \"root\", \"y\": 1", "\"y\": 1", "$.bones[1]: only the first bone may be without a parent" },

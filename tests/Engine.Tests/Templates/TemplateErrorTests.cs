@@ -13,6 +13,7 @@ public class TemplateErrorTests
         // the file itself
         { """{ "components": [ }""", "$", "not valid JSON (line 1" },
         { """[1, 2]""", "$", "expected an object (the template's root object), got a list" },
+        { """{ "layer": 1, "layer": 2 }""", "$", "not valid JSON: Duplicate" },
         // objects
         { """{ "postion": [1, 2] }""", "$.postion", "unknown property \"postion\"" },
         { """{ "name": "Other" }""", "$.name", "named like its file, \"Broken\"" },

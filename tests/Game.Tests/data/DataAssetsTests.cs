@@ -43,6 +43,7 @@ public class DataAssetsTests
     [InlineData("wrong type", "{ \"list\": [ { \"level\": \"one\" } ] }")]
     [InlineData("unknown unlock kind", "{ \"list\": [ { \"unlockType\": \"Diamonds\" } ] }")]
     [InlineData("no list", "{ \"list\": null }")]
+    [InlineData("member twice", "{ \"list\": [], \"list\": [] }")]
     [InlineData("missing file", null)]
     public void A_broken_catalogue_is_logged_with_its_path_and_read_as_none(string fault, string? text)
     {

@@ -252,6 +252,38 @@ public class DataManagerTests
     }
 
     [Fact]
+    public void A_failing_save_is_told_once_retried_until_it_works_and_then_told_again()
+    {
+        using var host = new HeadlessHost();
+        UIToast toast = Resources.Load<SceneTemplate>(InterfaceRoot.ToastTemplate)!.Instantiate(UIBuilder.NewCanvas("Toasts").Transform).GetComponent<UIToast>()!;
+        string Shown() => UIToast.Status == UIAnimStatus.IsShow ? (toast.message?.Value ?? "").Replace('\n', ' ') : "";
+        var manager = Place(SaveGraphs.Catalogue(3));
+        host.StepFrames(1);
+        Directory.CreateDirectory(SavePath(host)); // something in the way of the file
+        using var log = Log.Capture();
+
+        manager.UserData!.brainPoint = 9;
+        manager.Save();
+        FileExtend.WaitForWrites();
+        host.StepSeconds(1);
+        Assert.Equal("Progress cannot be saved: something is in the way of the save file. The game keeps trying.", Shown());
+
+        host.StepSeconds(8); // the toast goes; the next win fails the same way and is not told again
+        manager.UserData.brainPoint = 10;
+        manager.Save();
+        FileExtend.WaitForWrites();
+        host.StepSeconds(1);
+        Assert.Equal("", Shown());
+
+        Directory.Delete(SavePath(host));
+        host.StepSeconds(DataManager.SaveRetrySeconds + 1); // retried without being asked
+        FileExtend.WaitForWrites();
+        host.StepSeconds(1);
+        Assert.Equal(10, ReadSave(host).user!.brainPoint);
+        Assert.Equal("Progress is being saved again.", Shown());
+    }
+
+    [Fact]
     public void ResetData_resets_the_catalogue_and_removes_the_save_and_the_settings()
     {
         using var host = new HeadlessHost();

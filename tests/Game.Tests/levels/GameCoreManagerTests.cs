@@ -86,6 +86,30 @@ public class GameCoreManagerTests
     }
 
     [Fact]
+    public void An_accepted_win_is_on_disk_before_its_sequence_plays_and_is_recorded_once()
+    {
+        using var core = new Core(stageIndex: 4);
+        core.World.Host.StepFrames(1);
+
+        core.Level.RightOption();
+
+        FileExtend.WaitForWrites(); // what a kill at this moment leaves behind
+        var saved = SaveFileCodec.Decode<GameData>(File.ReadAllBytes(core.SavePath));
+        Assert.Equal(1, saved.stages![4].winCount);
+        Assert.True(saved.stages[5].isUnlocked);
+        Assert.Equal(5, saved.stages.Single(s => s.isSelected).index);
+        Assert.Equal(0, core.World.Count(EventID.FinishLevel));
+
+        core.World.Host.StepSeconds(10); // the sequence ends and reports the win
+        core.World.Host.Quit();
+
+        Assert.Equal(1, core.World.Count(EventID.FinishLevel));
+        Assert.Equal(1, core.Stage(4).winCount);
+        Assert.Single(core.Events("level_pass"));
+        Assert.Equal(1, FileExtend.LoadData<GameData>("GameData")!.stages![4].winCount);
+    }
+
+    [Fact]
     public void Winning_a_replayed_level_counts_again_without_first_win_analytics_and_moves_on_from_it()
     {
         using var core = new Core(stageIndex: 7);

@@ -95,6 +95,7 @@ public class ReminderTests : IDisposable
     public static TheoryData<string> DamagedSchedules => new()
     {
         "{ damaged",
+        """{ "Channels": [], "Notifications": [], "Channels": [] }""",
         """{ "Channels": null, "Notifications": null }""",
         """{ "Channels": [null], "Notifications": [null] }""",
         """{ "Notifications": [{ "Id": 10001, "FireTime": "2026-12-25T08:00:00" }] }""", // no channel, title nor text

@@ -72,6 +72,7 @@ public class RemoteConfigTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"level_countdown\": \"1\", \"level_countdown\": \"2\" }")]
     public void A_damaged_configuration_fails_the_fetch_and_the_defaults_apply(string json)
     {
         using var rig = new Rig().WithFile(json).Start();

@@ -49,8 +49,7 @@ public sealed class LevelTapToStop : Level
         float duration = PlayAll(isWin ? animWin : animLose);
         if (isWin)
         {
-            isPlaying = false; // won: nothing more to answer
-            this.PostEvent(EventID.OnWaitWin);
+            AcceptWin();
             PauseMusic();
             yield return new WaitForSeconds(timeAppearTickSoundWin);
             PlayVictory();

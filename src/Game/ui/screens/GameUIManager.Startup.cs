@@ -120,7 +120,7 @@ public sealed partial class GameUIManager
         region = null;
         try
         {
-            using var document = JsonDocument.Parse(json);
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false });
             if (document.RootElement.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
             if (document.RootElement.TryGetProperty("regionName", out var name) && name.ValueKind == JsonValueKind.String)
                 region = name.GetString();
