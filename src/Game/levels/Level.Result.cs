@@ -20,7 +20,14 @@ public partial class Level
     {
         IsWinAccepted = true;
         isPlaying = false;
+        ClearHints();
         if (announce) this.PostEvent(EventID.OnWaitWin);
+    }
+
+    /// <summary>A won level shows no hint any more: its marker goes, and each mechanic puts its hint pictures away.</summary>
+    protected virtual void ClearHints()
+    {
+        if (IsAlive(hint)) hint.SetActive(false);
     }
 
     /// <summary>Shows the pictures and animations of the solved state and hides those of the unsolved one.</summary>

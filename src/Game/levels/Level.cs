@@ -120,7 +120,11 @@ public partial class Level : Component
             else DisplayResult();
             StartTask(WaitAnimWin());
         }
-        else this.PostEvent(EventID.IngameWarning, true);
+        else
+        {
+            Refuse(nearMiss: false); // the right option, but the level's own condition is not met yet
+            this.PostEvent(EventID.IngameWarning, true);
+        }
         if (IsAlive(hint)) hint.SetActive(false);
     }
 
@@ -128,6 +132,7 @@ public partial class Level : Component
     {
         if (!canPlay()) return;
         if (checkPassCondition) SoundManager.Play("Answer_Wrong");
+        else Refuse(nearMiss: false);
         this.PostEvent(EventID.IngameWarning, true);
     }
 

@@ -43,6 +43,7 @@ public sealed class LevelErase : Level
         base.OnEnable();
         EventDispatcher.Instance.RegisterListener(EventID.IsDrag, IsDragHandler);
         EventDispatcher.Instance.RegisterListener(EventID.CheckDrag, CheckDragHandler);
+        EventDispatcher.Instance.RegisterListener(EventID.DropInPlace, CheckDragHandler);
     }
 
     protected override void OnDisable()
@@ -50,6 +51,7 @@ public sealed class LevelErase : Level
         base.OnDisable();
         BusListeners.Remove(EventID.IsDrag, IsDragHandler);
         BusListeners.Remove(EventID.CheckDrag, CheckDragHandler);
+        BusListeners.Remove(EventID.DropInPlace, CheckDragHandler);
     }
 
     protected override void Start()
