@@ -99,8 +99,14 @@ public partial class Level
         SoundManager.Play("Collect");
         if (!IsAlive(collectionGroup) || index < 0 || index >= collectionGroup.ChildCount) return;
         var slot = collectionGroup.GetChild(index);
-        if (slot.ChildCount > 0) slot.GetChild(0).SceneObject.SetActive(true);
+        if (slot.ChildCount == 0) return;
+        var item = slot.GetChild(0);
+        item.SceneObject.SetActive(true);
+        float scale = item.LocalScale.X;
+        item.DoScale(scale, scale * CollectPop, CollectPopSeconds, 0, true); // the collected item pops into its slot
     }
+
+    public const float CollectPop = 1.35f, CollectPopSeconds = 0.4f;
 
     /// <summary>Posts <see cref="EventID.HintRemain"/> when no target is hinted and some target is unfinished.</summary>
     protected void CheckHintChosenAndFinish()
