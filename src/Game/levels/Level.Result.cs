@@ -65,7 +65,7 @@ public partial class Level
         PauseMusic();
         PlayVictory();
         yield return new WaitForSeconds(duration3() - timeAppearTickSoundWin);
-        this.PostEvent(EventID.OnCheckLevelPass);
+        ReportWin();
     }
 
     /// <summary>Length of the looping win animations plus <see cref="timeAppearPopupWin"/> for each; 0 without any.</summary>
@@ -78,10 +78,28 @@ public partial class Level
         return total;
     }
 
-    /// <summary>The music stops for the win staging; the next level's start resumes it.</summary>
+    /// <summary>The music stops for the win staging; <see cref="ReportWin"/> resumes it.</summary>
     protected static void PauseMusic()
     {
         if (MusicManager.IsOn) MusicManager.Pause();
+    }
+
+    public const float MusicBackSeconds = 1f;
+
+    /// <summary>
+    /// The staging is over: the music comes back, then the win is reported. An ad the report leads to pauses the
+    /// music in its turn and resumes it when it closes, so the victory popup is never silent.
+    /// </summary>
+    protected void ReportWin()
+    {
+        ResumeMusic(MusicBackSeconds);
+        this.PostEvent(EventID.OnCheckLevelPass);
+    }
+
+    /// <summary>Music paused by a win fades back in; music that plays on, or never started, is left as it is.</summary>
+    protected static void ResumeMusic(float fadeTime)
+    {
+        if (MusicManager.IsOn && MusicManager.AudioSourceReal is { IsPaused: true }) MusicManager.UnPause(fadeTime);
     }
 
     /// <summary>The victory sound, and the tick shown for one real second.</summary>

@@ -79,7 +79,7 @@ public partial class Level : Component
 
     protected override void Start()
     {
-        if (MusicManager.IsOn) MusicManager.UnPause(1f);
+        ResumeMusic(1f);
         checkPassCondition = true;
         started = true;
     }

@@ -65,7 +65,7 @@ public sealed class LevelCreativeTwo : Level
         PauseMusic();
         PlayVictory();
         yield return new WaitForSeconds(length - timeAppearTickSoundWin + timeAppearPopupWin);
-        this.PostEvent(EventID.OnCheckLevelPass);
+        ReportWin();
     }
 
     public override void WrongOption()

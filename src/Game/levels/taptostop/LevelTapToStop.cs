@@ -55,7 +55,7 @@ public sealed class LevelTapToStop : Level
             yield return new WaitForSeconds(timeAppearTickSoundWin);
             PlayVictory();
             yield return new WaitForSeconds(duration + timeAppearPopupWin - timeAppearTickSoundWin);
-            this.PostEvent(EventID.OnCheckLevelPass);
+            ReportWin();
         }
         else
         {
