@@ -131,7 +131,11 @@ public partial class Level : Component
     public virtual void WrongOption()
     {
         if (!canPlay()) return;
-        if (checkPassCondition) SoundManager.Play("Answer_Wrong");
+        if (checkPassCondition)
+        {
+            SoundManager.Play("Answer_Wrong");
+            CountFailure();
+        }
         else Refuse(nearMiss: false);
         this.PostEvent(EventID.IngameWarning, true);
     }

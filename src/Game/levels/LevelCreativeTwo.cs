@@ -73,6 +73,7 @@ public sealed class LevelCreativeTwo : Level
         if (!canPlay()) return;
         isPlaying = false;
         SoundManager.Play("Answer_Wrong");
+        CountFailure();
         this.PostEvent(EventID.IngameWarning, true);
         StartTask(WrongSequence());
     }

@@ -124,9 +124,6 @@ public sealed class LevelDraw : Level
             return;
         }
         Refuse(IsNearMiss(data, ratio));
-        if (CurrentStage is not { } stage) return;
-        stage.failCount++;
-        DataManager.Instance.Save();
     }
 
     private void HideHint()

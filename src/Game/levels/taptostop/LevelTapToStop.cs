@@ -59,6 +59,7 @@ public sealed class LevelTapToStop : Level
         }
         else
         {
+            Refuse(nearMiss: false);
             yield return new WaitForSeconds(duration);
             PlayAll(animIdle);
             if (IsAlive(powerBar)) powerBar.EnablePowerBar();
