@@ -129,8 +129,8 @@ public sealed class LevelDrag : Level
         }
     }
 
-    /// <summary>How far from the target a drop still reads as meant for it: twice the distance, or half a unit more.</summary>
-    public float NearMissDistance => MathF.Max(distance * 2, distance + NearMissMargin);
+    /// <summary>How far from the target a drop still reads as meant for it: half the distance more, and at least half a unit more.</summary>
+    public float NearMissDistance => distance + MathF.Max(distance / 2, NearMissMargin);
 
     public const float NearMissMargin = 0.5f;
 
