@@ -11,7 +11,8 @@ namespace Headscratch.Content.Tests;
 public sealed class InterfaceTextTests : IDisposable
 {
     private static readonly string[] Templates =
-        ["UI/HUD", "UI/Splash", "UI/Popups/Victory", "UI/Popups/Hint", "UI/Popups/Rate", "UI/Popups/Internet", "UI/Popups/Setting", "UI/Popups/Language"];
+        ["UI/HUD", "UI/Splash", "UI/Popups/Victory", "UI/Popups/Hint", "UI/Popups/Rate", "UI/Popups/Internet", "UI/Popups/Setting", "UI/Popups/Language",
+         "UI/Screens/DailyReward"];
 
     /// <summary>Labels filled from the level sheets, by the prefix of their keys.</summary>
     private static readonly (string Template, string Label, string Prefix)[] LevelLabels =
