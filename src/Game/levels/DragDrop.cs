@@ -93,7 +93,14 @@ public sealed class DragDrop : Component, IPointerDownHandler, IPointerDragHandl
     public void Refuse()
     {
         if (autoBack) refused = true; // the return already on its way wobbles
-        else if (goingHome is null) goingHome = StartTask(WobbleHome());
+        else if (goingHome is null) goingHome = StartTask(GoHome(WobbleDegrees));
+    }
+
+    /// <summary>The level is over: an object left away from home glides back there.</summary>
+    public void PutBack()
+    {
+        if (goingHome is not null || Transform.Position == originPos) return;
+        goingHome = StartTask(GoHome(swingDegrees: 0));
     }
 
     /// <summary>The object is on its refused way home; where it passes on the way is no answer.</summary>
@@ -105,14 +112,14 @@ public sealed class DragDrop : Component, IPointerDownHandler, IPointerDragHandl
         if (refused)
         {
             refused = false;
-            goingHome = StartTask(WobbleHome());
+            goingHome = StartTask(GoHome(WobbleDegrees));
             return;
         }
         Transform.Position = originPos;
         PlayHomeAnimation();
     }
 
-    private IEnumerator WobbleHome()
+    private IEnumerator GoHome(float swingDegrees)
     {
         Vector3 from = Transform.Position;
         restAngles = Transform.LocalEulerAngles;
@@ -120,7 +127,7 @@ public sealed class DragDrop : Component, IPointerDownHandler, IPointerDragHandl
         {
             float k = t / WobbleSeconds;
             Transform.Position = Vector3.Lerp(from, originPos, 1 - (1 - k) * (1 - k));
-            float swing = WobbleDegrees * MathF.Sin(k * MathF.PI * WobbleSwings) * (1 - k);
+            float swing = swingDegrees * MathF.Sin(k * MathF.PI * WobbleSwings) * (1 - k);
             Transform.LocalEulerAngles = restAngles with { Z = restAngles.Z + swing };
             yield return null;
         }

@@ -228,7 +228,12 @@ public sealed class LevelDrag : Level
     {
         yield return WaitForEndOfFrame.Instance; // the interaction has set duration2 by then
         if (IsAlive(mainDrag)) mainDrag.isPlaying = false;
-        foreach (var sub in subDrags) if (IsAlive(sub)) sub.isPlaying = false;
+        foreach (var sub in subDrags)
+        {
+            if (!IsAlive(sub)) continue;
+            sub.isPlaying = false;
+            if (!sub.autoBack) sub.PutBack(); // no decoy is left lying about the solved picture
+        }
         checkPassCondition = true;
         if (!multipleChoice)
         {

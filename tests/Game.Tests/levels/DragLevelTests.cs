@@ -364,6 +364,27 @@ public class DragLevelTests
         Assert.False(d.Level.hint.ActiveSelf);
     }
 
+    [Fact]
+    public void The_win_puts_every_piece_that_stays_where_it_is_dropped_back_home()
+    {
+        using var d = new Drag();
+        var parked = Draggable(d.World, "Parked", new Vector2(2, -2), autoBack: false);
+        var untouched = Draggable(d.World, "Untouched", new Vector2(-2, 0), autoBack: false);
+        d.Level.subDrags = [parked, untouched];
+        var parkedAt = TargetAt + new Vector2(1.8f, -0.5f); // beside the target, farther than a near miss
+        d.Host.DragWorld(new Vector2(2, -2), parkedAt);
+        d.Host.StepSeconds(DragDrop.WobbleSeconds + 0.1);
+        Assert.Equal(parkedAt, At(parked), new Vector2Near());
+
+        d.Host.DragWorld(Home, TargetAt);
+        Assert.True(d.Host.StepUntil(() => d.Succeeded, 2, Frame));
+        d.Host.StepSeconds(DragDrop.WobbleSeconds + 0.1);
+
+        Assert.Equal(new Vector2(2, -2), At(parked), new Vector2Near());
+        Assert.Equal(new Vector2(-2, 0), At(untouched));
+        Assert.Equal(TargetAt, d.MainAt, new Vector2Near());
+    }
+
     private static Vector2 At(DragDrop piece) => new(piece.Transform.Position.X, piece.Transform.Position.Y);
 
     private static float Angle(DragDrop piece)
