@@ -11,11 +11,16 @@ namespace Headscratch.Content.Tests;
 public sealed class InterfaceTextTests : IDisposable
 {
     private static readonly string[] Templates =
-        ["UI/HUD", "UI/Splash", "UI/Popups/Victory", "UI/Popups/Hint", "UI/Popups/Rate", "UI/Popups/Internet", "UI/Popups/Setting", "UI/Popups/Language"];
+        ["UI/HUD", "UI/Splash", "UI/Popups/Victory", "UI/Popups/Hint", "UI/Popups/Rate", "UI/Popups/Internet", "UI/Popups/Setting", "UI/Popups/Language",
+         "UI/Screens/DailyReward"];
 
     /// <summary>Labels filled from the level sheets, by the prefix of their keys.</summary>
     private static readonly (string Template, string Label, string Prefix)[] LevelLabels =
         [("UI/HUD", "Question/Value", "Text_"), ("UI/Popups/Victory", "Card/Text", "Win_"), ("UI/Popups/Hint", "Card/Text", "Hint_")];
+
+    /// <summary>Labels the HUD fills from a format of the sheets, with the widest values they take.</summary>
+    private static readonly (string Template, string Label, string Key, object[] Values)[] FormattedLabels =
+        [("UI/HUD", "Top/Title/Value", "Level_Number", ["888"]), ("UI/HUD", "Found/Value", "Found_Count", [12, 12])];
 
     private readonly HeadlessHost host = new(contentRoot: ContentFolder.Root);
     private readonly Dictionary<string, SceneObject> panels = new();
@@ -36,7 +41,8 @@ public sealed class InterfaceTextTests : IDisposable
         => panels.SelectMany(p => p.Value.GetComponentsInChildren<LocalizationText>(includeInactive: true).Select(l => (p.Key, l)));
 
     private IEnumerable<string> InterfaceKeys()
-        => Labels().Select(l => l.Label.localizationID).Append(UIPopupVictory.FallbackKey).Concat(Languages.All).Distinct();
+        => Labels().Select(l => l.Label.localizationID).Append(UIPopupVictory.FallbackKey).Concat(Languages.All)
+            .Concat(FormattedLabels.Select(static f => f.Key)).Distinct();
 
     [Fact]
     public void Every_key_the_interface_uses_has_a_text_in_every_language()
@@ -68,6 +74,13 @@ public sealed class InterfaceTextTests : IDisposable
             }
             var entryName = panels["UI/Popups/Language"].Transform.Find("Card/Entry/Name")!.SceneObject.GetComponent<Text>()!;
             foreach (var name in Languages.All) Check("UI/Popups/Language", "Entry/Name", entryName, Languages.ToUpper(Sheets.Get(name), name), language, tooBig);
+            foreach (var (template, path, key, values) in FormattedLabels)
+            {
+                var text = panels[template].Transform.Find(path)!.SceneObject.GetComponent<Text>()!;
+                string format = Sheets.Get(key);
+                Assert.True(format.Contains("{0}", StringComparison.Ordinal) && (values.Length < 2 || format.Contains("{1}", StringComparison.Ordinal)), $"{key} ({language}): \"{format}\"");
+                Check(template, path, text, string.Format(System.Globalization.CultureInfo.InvariantCulture, format, values), language, tooBig);
+            }
             foreach (var (template, path, prefix) in LevelLabels)
             {
                 var text = panels[template].Transform.Find(path)!.SceneObject.GetComponent<Text>()!;

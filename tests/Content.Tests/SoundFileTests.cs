@@ -43,7 +43,7 @@ public class SoundFileTests
     public void The_game_has_three_music_loops_and_a_file_for_every_named_effect()
     {
         Assert.Equal(3, ContentFolder.FilesIn("tracks", ".qoa").Count());
-        foreach (var name in new[] { "Button", "Answer_Right", "Answer_Wrong", "Collect", "Victory", "Move_Drag", "sfx_click", "sfx_intro", "Clap" })
+        foreach (var name in new[] { "Button", "Answer_Right", "Answer_Wrong", "Answer_No", "Collect", "Victory", "Move_Drag", "sfx_click", "sfx_intro", "Clap" })
             Assert.True(File.Exists(ContentFolder.PathOf($"Sounds/{name}.qoa")), name);
         Assert.Equal(SoundCatalogue.Files.Count, ContentFolder.FilesIn("Sounds", ".qoa").Count() + 3);
     }

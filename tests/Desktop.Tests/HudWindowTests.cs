@@ -23,25 +23,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Next = (270, 632), SettingLanguage = (270, 522), Vietnamese = (375, 350), DailyClose = (490, 135);
 
     /// <summary>A copy of the shipped content with its catalogue replaced.</summary>
-    private static string Content(string folder)
-    {
-        string shipped = Shipped(), target = Path.Combine(folder, "content");
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(target, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        File.WriteAllText(Path.Combine(target, "Data", "Stages.json"), Stages);
-        return target;
-    }
-
-    private static string Shipped()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Headscratch.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("no Headscratch.slnx above " + AppContext.BaseDirectory);
-    }
+    private static string Content(string folder) => ShippedContent.WithStages(folder, Stages);
 
     private sealed class Player(string display) : IDisposable
     {

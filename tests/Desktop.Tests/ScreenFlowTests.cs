@@ -28,7 +28,7 @@ public sealed class ScreenFlowTests(DisplayFixture x) : IClassFixture<DisplayFix
         Thread.Sleep(1000); // the dialog fades in
         Assert.DoesNotContain("splash hidden", game.Output);
         Click(ConsentAccept);
-        Assert.True(game.WaitForLine("consent closed: GDPR 1, CCPA 1") is not null, game.Output);
+        Assert.True(game.WaitForLine("consent closed: GDPR 0, CCPA 1") is not null, game.Output);
         Assert.True(game.WaitForLine("splash hidden", TimeSpan.FromSeconds(15)) is not null, game.Output);
         Thread.Sleep(1000); // the daily reward opens by itself
         Click(DailyClose);

@@ -65,6 +65,29 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
         Assert.True(win.Peak < 0.99, $"the win clips: peak {Db(win.Peak)}");
     }
 
+    [DesktopFact]
+    public void After_a_win_without_an_ad_the_music_plays_again_under_the_victory_popup()
+    {
+        using var pulse = new PulseServer();
+        string dir = GameProcess.LaterLaunch(x.NewFolder());
+        using var game = GameProcess.Start(x.Display, pulse.Environment, "--data-dir", dir, "--window", "540x960", "--quit-after", "40");
+        Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
+        Assert.True(game.WaitForLine("splash hidden", TimeSpan.FromSeconds(15)) is not null, game.Output);
+        Thread.Sleep(1500); // the level's pieces come in
+        ClickTheRightAnswer(game);
+        Assert.True(game.WaitForLine("[FireBase] level_pass") is not null, game.Output);
+        Thread.Sleep(3500); // the applause of the popup dies away
+
+        using var recording = pulse.Record();
+        Assert.True(recording.WaitUntilRunning(TimeSpan.FromSeconds(10)), "parec recorded nothing");
+        Thread.Sleep(2000);
+        var under = Loudness(recording.Stop());
+        output.WriteLine($"under the victory popup: peak {Db(under.Peak)}, RMS {Db(under.Rms)}");
+
+        Assert.Equal(0, game.CountLines("ShowInterstitial -> Ready")); // no ad came between
+        Assert.True(under.Rms > 0.003, $"the music is silent under the victory popup: RMS {Db(under.Rms)}");
+    }
+
     /// <summary>A copy of the game's content whose victory sound says 255 channels and whose first track is cut short.</summary>
     private static string DamagedSoundContent(string folder)
     {

@@ -29,6 +29,11 @@ public static class Effects
         .Add(0, Tone(Note(55), 0.22, Pluck, attack: 0.006, halfLife: 0.12, glide: 0.85))
         .Add(0.17, Tone(Note(50), 0.42, Pluck, attack: 0.006, halfLife: 0.15, glide: 0.8));
 
+    /// <summary>A soft, short "uh-uh": two muted notes a step down, for a move the level does not take.</summary>
+    public static Mix AnswerNo() => new Mix(0.32)
+        .Add(0, Tone(Note(67), 0.12, Soft, attack: 0.008, halfLife: 0.05))
+        .Add(0.12, Tone(Note(64), 0.2, Soft, attack: 0.008, halfLife: 0.07, glide: 0.96));
+
     /// <summary>A sparkle: three high bells in a blink.</summary>
     public static Mix Collect() => new Mix(0.5)
         .Add(0, Tone(Note(88), 0.3, Bell, halfLife: 0.1))

@@ -12,6 +12,7 @@ public static class SoundCatalogue
         ("Sounds/sfx_click.qoa", Effects.Click, QuietEffectPeak),
         ("Sounds/Answer_Right.qoa", Effects.AnswerRight, EffectPeak),
         ("Sounds/Answer_Wrong.qoa", Effects.AnswerWrong, EffectPeak),
+        ("Sounds/Answer_No.qoa", Effects.AnswerNo, QuietEffectPeak),
         ("Sounds/Collect.qoa", Effects.Collect, EffectPeak),
         ("Sounds/Victory.qoa", Effects.Victory, EffectPeak),
         ("Sounds/Move_Drag.qoa", Effects.MoveDrag, QuietEffectPeak),

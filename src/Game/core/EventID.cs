@@ -24,14 +24,20 @@ public enum EventID
     ChangeLanguage = 25,
     FindEvidence = 30,
     CollectEvidence = 31,
+    /// <summary>How many judged pieces a find level has found: a <see cref="FoundCount"/>.</summary>
+    FoundProgress = 32,
     HintRemain = 40,
     HintTextContent = 41,
     IngameWarning = 50,
+    /// <summary>A refused move nearly counted: the HUD says so.</summary>
+    NearMiss = 51,
     ShowDailyReward = 60,
     HideDailyReward = 61,
     AddBrainPoint = 70,
     CheckDrag = 80,
     IsDrag = 81,
+    /// <summary>A piece that stays where it is dropped was let go: the <see cref="DragDrop"/>.</summary>
+    DropInPlace = 82,
     OpenDaily = 90,
     SplashHide = 100,
     OnCheckDraw = 110,

@@ -122,7 +122,11 @@ public sealed class GameCoreManager : Component
         HandleCanPlay(); // a level that finished loading after InitLevel must still learn of open popups
     }
 
-    public void ShowHintHandler(object? payload) => useHint = true;
+    /// <summary>A hint was taken; the tutorial hand's showing of the marker (payload false) is none.</summary>
+    public void ShowHintHandler(object? payload)
+    {
+        if (payload is not false) useHint = true;
+    }
 
     public void OnCheckLevelPassHandler(object? payload)
     {
@@ -151,7 +155,7 @@ public sealed class GameCoreManager : Component
             FirebaseManager.Instance?.LogEvent(new Feature_LEVEL_STATUS
             {
                 Level = Text(won.level),
-                FailCount = Text(won.failCount),
+                FailCount = Text(Math.Max(won.failCount, 0)), // a stage never tried wrong keeps -1 or 0
                 UseHint = useHint ? Feature_LEVEL_STATUS.USE_HINT._yes : Feature_LEVEL_STATUS.USE_HINT._no,
             });
         }

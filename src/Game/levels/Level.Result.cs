@@ -23,8 +23,15 @@ public partial class Level
     {
         IsWinAccepted = true;
         isPlaying = false;
+        ClearHints();
         WinAccepted?.Invoke();
         if (announce) this.PostEvent(EventID.OnWaitWin);
+    }
+
+    /// <summary>A won level shows no hint any more: its marker goes, and each mechanic puts its hint pictures away.</summary>
+    protected virtual void ClearHints()
+    {
+        if (IsAlive(hint)) hint.SetActive(false);
     }
 
     /// <summary>Shows the pictures and animations of the solved state and hides those of the unsolved one.</summary>
@@ -62,7 +69,7 @@ public partial class Level
         PauseMusic();
         PlayVictory();
         yield return new WaitForSeconds(duration3() - timeAppearTickSoundWin);
-        this.PostEvent(EventID.OnCheckLevelPass);
+        ReportWin();
     }
 
     /// <summary>Length of the looping win animations plus <see cref="timeAppearPopupWin"/> for each; 0 without any.</summary>
@@ -75,10 +82,28 @@ public partial class Level
         return total;
     }
 
-    /// <summary>The music stops for the win staging; the next level's start resumes it.</summary>
+    /// <summary>The music stops for the win staging; <see cref="ReportWin"/> resumes it.</summary>
     protected static void PauseMusic()
     {
         if (MusicManager.IsOn) MusicManager.Pause();
+    }
+
+    public const float MusicBackSeconds = 1f;
+
+    /// <summary>
+    /// The staging is over: the music comes back, then the win is reported. An ad the report leads to pauses the
+    /// music in its turn and resumes it when it closes, so the victory popup is never silent.
+    /// </summary>
+    protected void ReportWin()
+    {
+        ResumeMusic(MusicBackSeconds);
+        this.PostEvent(EventID.OnCheckLevelPass);
+    }
+
+    /// <summary>Music paused by a win fades back in; music that plays on, or never started, is left as it is.</summary>
+    protected static void ResumeMusic(float fadeTime)
+    {
+        if (MusicManager.IsOn && MusicManager.AudioSourceReal is { IsPaused: true }) MusicManager.UnPause(fadeTime);
     }
 
     /// <summary>The victory sound, and the tick shown for one real second.</summary>
@@ -96,8 +121,14 @@ public partial class Level
         SoundManager.Play("Collect");
         if (!IsAlive(collectionGroup) || index < 0 || index >= collectionGroup.ChildCount) return;
         var slot = collectionGroup.GetChild(index);
-        if (slot.ChildCount > 0) slot.GetChild(0).SceneObject.SetActive(true);
+        if (slot.ChildCount == 0) return;
+        var item = slot.GetChild(0);
+        item.SceneObject.SetActive(true);
+        float scale = item.LocalScale.X;
+        item.DoScale(scale, scale * CollectPop, CollectPopSeconds, 0, true); // the collected item pops into its slot
     }
+
+    public const float CollectPop = 1.35f, CollectPopSeconds = 0.4f;
 
     /// <summary>Posts <see cref="EventID.HintRemain"/> when no target is hinted and some target is unfinished.</summary>
     protected void CheckHintChosenAndFinish()

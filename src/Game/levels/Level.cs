@@ -82,7 +82,7 @@ public partial class Level : Component
 
     protected override void Start()
     {
-        if (MusicManager.IsOn) MusicManager.UnPause(1f);
+        ResumeMusic(1f);
         checkPassCondition = true;
         started = true;
     }
@@ -123,14 +123,23 @@ public partial class Level : Component
             else DisplayResult();
             StartTask(WaitAnimWin());
         }
-        else this.PostEvent(EventID.IngameWarning, true);
+        else
+        {
+            Refuse(nearMiss: false); // the right option, but the level's own condition is not met yet
+            this.PostEvent(EventID.IngameWarning, true);
+        }
         if (IsAlive(hint)) hint.SetActive(false);
     }
 
     public virtual void WrongOption()
     {
         if (!canPlay()) return;
-        if (checkPassCondition) SoundManager.Play("Answer_Wrong");
+        if (checkPassCondition)
+        {
+            SoundManager.Play("Answer_Wrong");
+            CountFailure();
+        }
+        else Refuse(nearMiss: false);
         this.PostEvent(EventID.IngameWarning, true);
     }
 

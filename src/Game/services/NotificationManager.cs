@@ -49,8 +49,9 @@ public sealed class NotificationManager : Component
     protected override void Start()
     {
         Initialize();
-        normalCotent = ["Yesterday, you pass level {0}, let's make new goals!", "Great mind-challenging are waiting for you 🥰", "We just update more level, let's explore ❤"];
-        dailyrewardCotent = ["Yesterday, you pass level {0}, let's make new goals!", "We just update more level, let's explore ❤"];
+        // keys of the sheets: a reminder is written in the player's language when it is scheduled
+        normalCotent = ["Reminder_Passed", "Reminder_Puzzles", "Reminder_More_Levels"];
+        dailyrewardCotent = ["Reminder_Passed", "Reminder_More_Levels"];
     }
 
     protected override void Update()
@@ -86,13 +87,20 @@ public sealed class NotificationManager : Component
         SetupPushNotify(10003, 7, 8, 0);
     }
 
+    /// <summary>A reminder's text with the level put in; a translation with broken placeholders is sent as it stands.</summary>
+    public static string ReminderText(string format, int level)
+    {
+        try { return string.Format(CultureInfo.InvariantCulture, format, level); }
+        catch (FormatException) { return format; }
+    }
+
     /// <summary>Schedules or moves one reminder to today's midnight plus the days, hours and minutes given.</summary>
     public static void SetupPushNotify(int notificationId, int days, int hours, int minutes)
     {
         var texts = notificationId == 10004 ? dailyrewardCotent : normalCotent;
         if (texts.Count == 0) return;
         int stage = DataManager.Instance.CurrentStage?.index ?? 0;
-        string text = string.Format(CultureInfo.InvariantCulture, texts[random.Next(texts.Count)], stage);
+        string text = ReminderText(LocalizationSheets.Current.Get(texts[random.Next(texts.Count)]), stage);
         var fireTime = LocalNow().Date.AddDays(days).AddHours(hours).AddMinutes(minutes);
         var notification = new LocalNotification(notificationId, ChannelId, Engine.Application.ProductName, text, "icon_0", "icon_1", fireTime);
         string when = fireTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);

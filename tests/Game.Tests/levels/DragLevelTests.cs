@@ -273,5 +273,131 @@ public class DragLevelTests
         Assert.Equal(outside ? pickedAt : new Vector2(x, y), d.MainAt);
     }
 
+    [Theory]
+    // the piece springs home, where it is dropped from the target, near miss, refused
+    [InlineData(true, 0.5f, 0f, true, true)]    // a little too far: "so close!"
+    [InlineData(true, 0f, -3f, false, true)]    // nowhere near: only the "no"
+    [InlineData(false, 0.5f, 0f, true, true)]   // stays where it is, and is told how close it came
+    [InlineData(false, 0f, -3f, false, false)]  // stays far away: moving things about is no answer
+    public void A_drop_that_does_not_count_is_answered_and_a_near_one_is_called_close(
+        bool autoBack, float dx, float dy, bool nearMiss, bool refused)
+    {
+        using var d = new Drag(autoBack);
+        var droppedAt = TargetAt + new Vector2(dx, dy);
+
+        d.Host.DragWorld(Home, droppedAt);
+
+        Assert.False(d.Succeeded);
+        Assert.Equal(refused ? 1 : 0, d.World.Sounds.Count(static s => s == Level.RefusedSound));
+        Assert.Equal(nearMiss ? 1 : 0, d.World.Count(EventID.NearMiss));
+        d.Host.StepSeconds(DragDrop.WobbleSeconds + 0.2);
+        Assert.Equal(autoBack ? Home : droppedAt, d.MainAt);
+        Assert.Equal(0, d.Main.Transform.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void A_refused_piece_wobbles_on_its_way_home_and_can_be_caught_on_the_way()
+    {
+        using var d = new Drag(autoBack: true);
+        d.Host.DragWorld(Home, TargetAt + new Vector2(1.5f, 0));
+        d.Host.StepSeconds(DragDrop.BackDelay + DragDrop.WobbleSeconds / 4);
+
+        var halfway = d.MainAt;
+        Assert.NotEqual(Home, halfway);
+        Assert.True(Vector2.Distance(halfway, Home) < Vector2.Distance(TargetAt + new Vector2(1.5f, 0), Home));
+        Assert.True(MathF.Abs(Angle(d.Main)) > 1, "the piece swings on its way");
+        Assert.True(d.Main.IsGoingHome);
+
+        d.Host.PointerDown(d.Host.ScreenOf(halfway));
+        d.Host.StepSeconds(DragDrop.WobbleSeconds);
+
+        Assert.Equal(halfway, d.MainAt, new Vector2Near());
+        Assert.Equal(0, Angle(d.Main), 3);
+        Assert.False(d.Main.IsGoingHome);
+    }
+
+    [Theory]
+    // the side rule, where the piece is dropped from the target
+    [InlineData(1, 0f, -0.1f)]  // just below, where it must be above
+    [InlineData(3, 0.2f, 0f)]   // just right, where it must be left
+    public void A_drop_on_the_wrong_side_of_the_target_is_a_near_miss(int rule, float dx, float dy)
+    {
+        using var d = new Drag(autoBack: true, (_, l) => l.restrictDirection = rule);
+        d.Host.DragWorld(Home, TargetAt + new Vector2(dx, dy));
+        Assert.False(d.Succeeded);
+        Assert.Equal(1, d.World.Count(EventID.NearMiss));
+    }
+
+    [Fact]
+    public void A_decoy_brought_to_the_target_goes_home_but_a_cover_moved_off_it_stays()
+    {
+        using var d = new Drag();
+        var decoy = Draggable(d.World, "Decoy", new Vector2(2, -2), autoBack: false);
+        var cover = Draggable(d.World, "Cover", TargetAt + new Vector2(0.1f, 0), autoBack: false);
+        d.Level.subDrags = [decoy, cover];
+
+        d.Host.DragWorld(new Vector2(2, -2), TargetAt + new Vector2(-0.2f, 0));
+        d.Host.StepSeconds(DragDrop.WobbleSeconds + 0.1);
+
+        Assert.Equal(new Vector2(2, -2), At(decoy), new Vector2Near());
+        Assert.Single(d.World.Sounds, Level.RefusedSound);
+
+        var coverTo = TargetAt + new Vector2(0.7f, 0);
+        d.Host.DragWorld(TargetAt + new Vector2(0.1f, 0), coverTo);
+        d.Host.StepSeconds(DragDrop.WobbleSeconds + 0.1);
+
+        Assert.Equal(coverTo, At(cover), new Vector2Near());
+        Assert.Single(d.World.Sounds, Level.RefusedSound);
+        Assert.False(d.Succeeded);
+    }
+
+    [Fact]
+    public void The_win_takes_the_hint_marker_away()
+    {
+        using var d = new Drag(configure: (world, l) => l.hint = world.Marker("Ring", new Vector3(TargetAt, 0), active: false));
+        EventDispatcher.Instance.PostEvent(EventID.ShowHint);
+        Assert.True(d.Level.hint!.ActiveSelf);
+
+        d.Host.DragWorld(Home, TargetAt);
+        Assert.True(d.Host.StepUntil(() => d.World.Count(EventID.OnWaitWin) > 0, 2, Frame));
+
+        Assert.False(d.Level.hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_win_puts_every_piece_that_stays_where_it_is_dropped_back_home()
+    {
+        using var d = new Drag();
+        var parked = Draggable(d.World, "Parked", new Vector2(2, -2), autoBack: false);
+        var untouched = Draggable(d.World, "Untouched", new Vector2(-2, 0), autoBack: false);
+        d.Level.subDrags = [parked, untouched];
+        var parkedAt = TargetAt + new Vector2(1.8f, -0.5f); // beside the target, farther than a near miss
+        d.Host.DragWorld(new Vector2(2, -2), parkedAt);
+        d.Host.StepSeconds(DragDrop.WobbleSeconds + 0.1);
+        Assert.Equal(parkedAt, At(parked), new Vector2Near());
+
+        d.Host.DragWorld(Home, TargetAt);
+        Assert.True(d.Host.StepUntil(() => d.Succeeded, 2, Frame));
+        d.Host.StepSeconds(DragDrop.WobbleSeconds + 0.1);
+
+        Assert.Equal(new Vector2(2, -2), At(parked), new Vector2Near());
+        Assert.Equal(new Vector2(-2, 0), At(untouched));
+        Assert.Equal(TargetAt, d.MainAt, new Vector2Near());
+    }
+
+    private static Vector2 At(DragDrop piece) => new(piece.Transform.Position.X, piece.Transform.Position.Y);
+
+    private static float Angle(DragDrop piece)
+    {
+        float z = piece.Transform.LocalEulerAngles.Z;
+        return z > 180 ? z - 360 : z;
+    }
+
+    private sealed class Vector2Near : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.25f;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     private static string? Playing(SkeletonAnimation anim) => anim.AnimationState.GetCurrent(0)?.Animation.Name;
 }

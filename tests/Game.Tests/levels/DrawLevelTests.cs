@@ -108,6 +108,34 @@ public class DrawLevelTests
         if (passes) Assert.True(d.Host.StepUntil(() => d.World.Count(EventID.OnCheckLevelPass) > 0, 3));
     }
 
+    public static TheoryData<string, Vector2[], bool> RefusedStrokes => new()
+    {
+        { "across the hint, a little small", [new(-0.4f, -0.4f), new(0.4f, 0.4f)], true },
+        { "the reference's size, beside the hint", [new(-1, 0.5f), new(1, 2.5f)], true },
+        { "across the hint, far too small", [new(-0.2f, -0.2f), new(0.2f, 0.2f)], false },
+        { "the right stroke, then on into the wall", [new(-1, -1), new(1, 1), new(2, 0)], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedStrokes))]
+    public void A_refused_stroke_says_no_and_fades_and_one_that_nearly_counted_is_called_close(string what, Vector2[] way, bool nearMiss)
+    {
+        using var d = new Draw();
+
+        d.Stroke(way);
+
+        Assert.False(d.Passed, what);
+        Assert.Single(d.World.Sounds, Level.RefusedSound);
+        Assert.True((nearMiss ? 1 : 0) == d.World.Count(EventID.NearMiss), what);
+        d.Host.StepSeconds(ShapeDetect.RefusedFadeSeconds / 2);
+        var fading = Assert.Single(d.Level.SceneObject.GetComponentsInChildren<LineRenderer>());
+        Assert.InRange(fading.Color.A, 0.05f, 0.95f);
+        d.Stroke(new(-1, -1), new(1, 1)); // the next stroke does not wait for the fade
+        Assert.True(d.Passed);
+        d.Host.StepSeconds(ShapeDetect.RefusedFadeSeconds);
+        Assert.Equal(0, d.Lines);
+    }
+
     [Fact]
     public void Each_failed_stroke_counts_one_failure_on_the_stage_and_saves_it()
     {
@@ -120,7 +148,8 @@ public class DrawLevelTests
         Assert.Equal(2, stage.failCount);
         var saved = FileExtend.LoadData<GameData>(DataManager.SaveFileName)!.stages!;
         Assert.Equal(2, saved.Single(s => s.index == stage.index).failCount);
-        Assert.Equal(0, d.Lines); // each stroke's line is gone after judging
+        d.Host.StepSeconds(ShapeDetect.RefusedFadeSeconds + 0.1);
+        Assert.Equal(0, d.Lines); // each stroke's line is gone once it has faded
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class EraseLevelTests
             World.Host.StepFrames(2);
         }
 
-        private ScratchCard Cover(string name, Vector2 at)
+        public ScratchCard Cover(string name, Vector2 at)
         {
             var card = World.Spawn<ScratchCard>(name, c =>
                 c.Cover = Sprite.Create(Texture.FromSvg("Sprites/cover.svg", 200, 200), new Vector2(0.5f, 0.5f)), position: new Vector3(at, 0));
@@ -45,11 +45,11 @@ public class EraseLevelTests
 
         public bool Passed => Level.checkPassCondition;
 
-        /// <summary>Rubs up and down across a cover, far enough to erase most of it.</summary>
-        public void Scratch(Vector2 at)
+        /// <summary>Rubs to and fro across a cover from its bottom up to <paramref name="upTo"/>; all the way up erases most of it.</summary>
+        public void Scratch(Vector2 at, float upTo = 0.9f)
         {
             var path = new List<Vector2>();
-            for (int i = 0; i <= 60; i++) path.Add(at + new Vector2(-0.9f + 1.8f * (i % 10) / 9f, -0.9f + 1.8f * i / 60f));
+            for (int i = 0; i <= 60; i++) path.Add(at + new Vector2(-0.9f + 1.8f * (i % 10) / 9f, -0.9f + (upTo + 0.9f) * i / 60f));
             Host.StrokeWorld(path);
         }
 
@@ -113,6 +113,41 @@ public class EraseLevelTests
 
         Assert.True(e.Passed);
         Assert.Equal((1f, 1f), (e.Left.EraseProgress, e.Right.EraseProgress));
+    }
+
+    [Fact]
+    public void A_scratch_on_a_cover_that_is_not_judged_shakes_it_with_a_soft_no()
+    {
+        var decoyAt = new Vector2(0, 2.4f);
+        ScratchCard? decoy = null;
+        using var e = new Erase(l => l.subEraseList = [decoy]);
+        decoy = e.Cover("Decoy", decoyAt);
+        e.Level.subEraseList = [decoy];
+
+        e.Scratch(decoyAt);
+
+        Assert.Single(e.World.Sounds, Level.RefusedSound);
+        e.Host.StepSeconds(LevelErase.ShakeSeconds / 3);
+        Assert.NotEqual(new Vector3(decoyAt, 0), decoy.Transform.Position);
+        e.Host.StepSeconds(LevelErase.ShakeSeconds);
+        Assert.Equal(new Vector3(decoyAt, 0), decoy.Transform.Position);
+
+        e.Scratch(LeftAt); // a judged cover: no refusal
+        Assert.Single(e.World.Sounds, Level.RefusedSound);
+    }
+
+    [Fact]
+    public void A_judged_cover_left_most_of_the_way_erased_is_called_close_once()
+    {
+        using var e = new Erase(l => l.percentpass = 0.95f);
+
+        e.Scratch(LeftAt, upTo: 0.2f);
+        e.Scratch(RightAt, upTo: 0.2f);
+
+        Assert.InRange(e.Left.EraseProgress, e.Level.percentpass * LevelErase.NearMissShare, e.Level.percentpass);
+        Assert.False(e.Passed);
+        Assert.Equal(1, e.World.Count(EventID.NearMiss));
+        Assert.DoesNotContain(Level.RefusedSound, e.World.Sounds);
     }
 
     public static TheoryData<string, string[], bool> PopupsAndDrags => new()

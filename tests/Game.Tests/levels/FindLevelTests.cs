@@ -69,7 +69,7 @@ public class FindLevelTests
             return piece;
         }
 
-        /// <summary>Zooms the piece in, waits until it may go back, and puts it back with a tap on the dim.</summary>
+        /// <summary>Zooms the piece in, waits a moment, and puts it back with a tap on the dim.</summary>
         public void FindAndCollect(Evidence piece)
         {
             Host.TapWorld(At(piece));
@@ -84,7 +84,7 @@ public class FindLevelTests
     }
 
     [Fact]
-    public void A_tapped_piece_zooms_to_the_centre_cannot_go_back_at_once_then_goes_back_and_leaves_the_picture()
+    public void A_tapped_piece_zooms_to_the_centre_and_the_next_tap_puts_it_back_and_it_leaves_the_picture()
     {
         using var f = new Find();
         var piece = f.First;
@@ -97,10 +97,6 @@ public class FindLevelTests
         Assert.False(piece.Transform.GetChild(1).SceneObject.ActiveSelf); // the hint sprite is no decoration
         Assert.Same(piece, Assert.Single(f.World.PostsOf(EventID.FindEvidence)).Payload);
 
-        f.Host.TapWorld(Vector2.Zero); // within the half second after the zoom
-        f.Host.StepSeconds(0.4);
-        Assert.True(piece.isShow);
-
         f.Host.TapWorld(Vector2.Zero);
         f.Host.StepSeconds(0.4);
         Assert.Equal((new Vector2(-1.5f, 2), 0.5f), (Find.At(piece), piece.Transform.LocalScale.X));
@@ -111,22 +107,66 @@ public class FindLevelTests
     }
 
     [Theory]
+    // where the tap lands while the piece is still zooming in: on the piece, or on the dim
     [InlineData(true)]
     [InlineData(false)]
-    public void A_tap_too_early_to_put_the_piece_back_leaves_the_dim_able_to_put_it_back(bool earlyTapOnPiece)
+    public void A_tap_while_the_piece_zooms_in_puts_it_back_at_once(bool tapOnPiece)
     {
         using var f = new Find();
         f.Host.TapWorld(Find.At(f.First));
-        f.Host.StepSeconds(0.35);
+        f.Host.StepSeconds(0.1);
 
-        f.Host.TapWorld(earlyTapOnPiece ? Vector2.Zero : new Vector2(2.5f, 4));
-        f.Host.StepSeconds(0.3);
-        Assert.True(f.First.isShow);
-        f.Host.TapWorld(new Vector2(2.5f, 4)); // the dim
+        f.Host.TapWorld(tapOnPiece ? Vector2.Zero : new Vector2(2.5f, 4));
         f.Host.StepSeconds(0.4);
 
         Assert.False(f.First.isShow);
+        Assert.Equal((new Vector2(-1.5f, 2), 0.5f), (Find.At(f.First), f.First.Transform.LocalScale.X));
         Assert.Single(f.World.PostsOf(EventID.CollectEvidence));
+    }
+
+    [Fact]
+    public void A_zoomed_piece_goes_back_by_itself()
+    {
+        using var f = new Find();
+        f.Host.TapWorld(Find.At(f.Decoy));
+
+        f.Host.StepSeconds(Evidence.ZoomSeconds - 0.1);
+        Assert.True(f.Decoy.isShow);
+        f.Host.StepSeconds(0.2);
+
+        Assert.False(f.Decoy.isShow || f.Dim.SceneObject.ActiveSelf);
+        Assert.Same(f.Decoy, Assert.Single(f.World.PostsOf(EventID.CollectEvidence)).Payload);
+    }
+
+    [Theory]
+    // seconds between the taps
+    [InlineData(0.3)]
+    [InlineData(0.05)]
+    public void Quick_taps_on_the_pieces_each_close_the_zoom_and_count_the_next_and_the_last_leads_into_the_win(double apart)
+    {
+        using var f = new Find();
+
+        f.Host.TapWorld(Find.At(f.First));
+        f.Host.StepSeconds(apart);
+        f.Host.TapWorld(new Vector2(1.5f, -2)); // the second piece's place, under the dim
+
+        Assert.True(f.First.isDone && !f.First.isShow);
+        Assert.True(f.Second.isShow);
+        Assert.Equal([f.First, f.Second], f.World.PostsOf(EventID.FindEvidence).Select(static p => p.Payload));
+        Assert.True(f.Host.StepUntil(() => f.World.Count(EventID.OnWaitWin) > 0, LevelFind.LastZoomSeconds + 0.1, Frame));
+        Assert.Equal(2, f.World.Count(EventID.CollectEvidence));
+    }
+
+    [Fact]
+    public void The_level_tells_how_many_judged_pieces_are_found_out_of_how_many()
+    {
+        using var f = new Find();
+        f.FindAndCollect(f.Decoy);
+        f.FindAndCollect(f.First);
+
+        Assert.Equal([new FoundCount(0, 2), new FoundCount(1, 2)], f.World.PostsOf(EventID.FoundProgress).Select(static p => p.Payload));
+        f.Host.TapWorld(Find.At(f.Second));
+        Assert.Equal(new FoundCount(2, 2), f.World.PostsOf(EventID.FoundProgress).Last().Payload);
     }
 
     [Fact]
@@ -150,7 +190,7 @@ public class FindLevelTests
     }
 
     [Fact]
-    public void Each_judged_piece_found_leaves_a_hint_remaining_and_the_last_one_wins_half_a_second_after_its_collect()
+    public void Each_judged_piece_found_leaves_a_hint_remaining_and_the_last_one_goes_back_by_itself_into_the_win()
     {
         using var f = new Find();
         f.FindAndCollect(f.Decoy);
@@ -162,15 +202,16 @@ public class FindLevelTests
         Assert.False(f.Level.checkPassCondition);
 
         f.Host.TapWorld(Find.At(f.Second));
-        f.Host.StepSeconds(0.6);
-        f.Host.TapWorld(Vector2.Zero);
+        double foundAt = f.World.PostsOf(EventID.FindEvidence).Last().RealTime;
+        Assert.True(f.Host.StepUntil(() => f.World.Count(EventID.CollectEvidence) == 3, 2, Frame));
         double collectedAt = f.World.PostsOf(EventID.CollectEvidence).Last().RealTime;
+        Assert.Equal(LevelFind.LastZoomSeconds, collectedAt - foundAt, 0.02);
         Assert.True(f.Level.checkPassCondition);
         Assert.All([f.First, f.Second, f.Decoy], e => Assert.False(e.isPlaying));
         f.Level.WrongOption(); // a stray tap while the win is on its way
         Assert.DoesNotContain(true, f.World.Warnings);
         Assert.True(f.Host.StepUntil(() => f.World.Count(EventID.OnWaitWin) > 0, 2, Frame));
-        Assert.Equal(LevelFind.WinDelay, f.World.PostsOf(EventID.OnWaitWin).Single().RealTime - collectedAt, 0.02);
+        Assert.Equal(collectedAt, f.World.PostsOf(EventID.OnWaitWin).Single().RealTime, 0.02);
         Assert.True(f.Host.StepUntil(() => f.World.Count(EventID.OnCheckLevelPass) > 0, 3, Frame));
     }
 

@@ -42,13 +42,16 @@ public class GameCoreManagerTests
     }
 
     [Theory]
-    [InlineData(true, "_yes")]
-    [InlineData(false, "_no")]
-    public void A_first_win_is_recorded_the_next_stage_unlocked_made_current_and_saved(bool hintShown, string useHint)
+    // what showed the hint, if anything; what the record says
+    [InlineData("the player", "_yes")]
+    [InlineData("the tutorial hand", "_no")] // it shows the marker unasked
+    [InlineData("nothing", "_no")]
+    public void A_first_win_is_recorded_the_next_stage_unlocked_made_current_and_saved(string hintBy, string useHint)
     {
         using var core = new Core(stageIndex: 4);
         core.Stage(4).failCount = 3;
-        if (hintShown) core.Post(EventID.ShowHint, false); // the tutorial hand counts as a hint
+        if (hintBy == "the player") core.Post(EventID.ShowHint);
+        if (hintBy == "the tutorial hand") core.Post(EventID.ShowHint, false);
 
         core.Post(EventID.OnCheckLevelPass);
 
@@ -63,6 +66,23 @@ public class GameCoreManagerTests
         Assert.Equal([false, true], saved.stages!.Skip(4).Take(2).Select(s => s.isSelected));
         Assert.Same(core.Level, Assert.Single(core.World.PostsOf(EventID.FinishLevel)).Payload);
         Assert.True(core.Cover.ActiveSelf);
+    }
+
+    [Theory]
+    // the stage's count before, the wrong answers, the count the record gives
+    [InlineData(-1, 0, "0")] // never tried: no failure
+    [InlineData(-1, 2, "2")]
+    [InlineData(0, 3, "3")]
+    public void The_first_win_reports_how_many_wrong_answers_came_before_it(int before, int wrong, string reported)
+    {
+        using var core = new Core(stageIndex: 4);
+        core.Stage(4).failCount = before;
+        core.World.Host.StepFrames(1); // the level takes answers from its first frame on
+        for (int i = 0; i < wrong; i++) core.Level.WrongOption();
+
+        core.Post(EventID.OnCheckLevelPass);
+
+        Assert.Equal(reported, Assert.Single(core.Events("level_pass")).Parameters["FailCount"]);
     }
 
     [Theory]

@@ -60,7 +60,7 @@ public class LevelBaseTests
     }
 
     [Fact]
-    public void A_right_answer_before_the_pass_condition_holds_is_a_silent_warning_and_the_level_plays_on()
+    public void A_right_answer_before_the_pass_condition_holds_is_a_warning_with_a_soft_no_and_the_level_plays_on()
     {
         using var world = new LevelWorld().Loaded();
         world.PlayStage(6);
@@ -73,6 +73,7 @@ public class LevelBaseTests
 
         Assert.Equal([true], world.Warnings);
         Assert.DoesNotContain("Answer_Right", world.Sounds);
+        Assert.Single(world.Sounds, Level.RefusedSound);
         Assert.True(level.isPlaying);
         Assert.Equal(0, world.Count(EventID.OnWaitWin));
     }
@@ -220,5 +221,37 @@ public class LevelBaseTests
         Assert.True(world.Host.StepUntil(() => world.Count(EventID.OnCheckLevelPass) > 0, 1, Frame));
 
         Assert.Equal(tickFrame + 1, world.Host.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void After_the_win_staging_the_music_plays_again_and_the_next_level_leaves_it_playing()
+    {
+        using var world = new LevelWorld().Loaded();
+        world.PlayStage(6);
+        var music = new SceneObject("Music");
+        music.SetActive(false);
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = AudioClip.Create("sunny", "tracks/sunny.qoa", 20);
+        source.Loop = true;
+        StoredSettings.SetInt(GameScene.MusicToggleName, 1);
+        music.AddComponent<MusicManager>().musicToggle =
+            GameScene.Switch(UIBuilder.NewRect("Switches", UIBuilder.NewCanvas("UI"), Vector2.Zero, Vector2.Zero), GameScene.MusicToggleName);
+        music.SetActive(true);
+        MusicManager.Play(null, 0, true, 0, 0);
+        var level = TapLevel(world);
+        world.Host.StepSeconds(0.5);
+        Assert.True(MusicManager.IsPlaying);
+
+        level.RightOption();
+        Assert.True(world.Host.StepUntil(() => level.tick!.ActiveSelf, 1, Frame));
+        Assert.False(MusicManager.IsPlaying); // the victory sound plays alone
+        Assert.True(world.Host.StepUntil(() => world.Count(EventID.OnCheckLevelPass) > 0, 2, Frame));
+
+        Assert.True(MusicManager.IsPlaying);
+        world.Host.StepSeconds(Level.MusicBackSeconds + 0.1);
+        Assert.Equal(MusicManager.MaxVolume, source.Volume, 3);
+        TapLevel(world);
+        world.Host.StepFrames(2);
+        Assert.Equal(MusicManager.MaxVolume, source.Volume, 3); // no dip when the next level starts
     }
 }

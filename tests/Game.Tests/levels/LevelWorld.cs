@@ -20,11 +20,11 @@ internal sealed class LevelWorld : IDisposable
         EventID.OnCheckLevelPass, EventID.OnWaitWin, EventID.InitLevel, EventID.InitLevelInfo, EventID.FinishLevel,
         EventID.ShowTutorial, EventID.LevelContent, EventID.HintRemain, EventID.HintTextContent, EventID.IngameWarning,
         EventID.CheckDrag, EventID.IsDrag, EventID.SuggestTouchHint, EventID.FindEvidence, EventID.CollectEvidence,
-        EventID.OnCheckPowerBar,
+        EventID.OnCheckPowerBar, EventID.NearMiss, EventID.FoundProgress,
     ];
 
     /// <summary>The sound effects of the level flow, present in every world's content.</summary>
-    public static readonly string[] Effects = ["Answer_Right", "Answer_Wrong", "Victory", "Collect", "Button", "Move_Drag"];
+    public static readonly string[] Effects = ["Answer_Right", "Answer_Wrong", "Victory", "Collect", "Button", "Move_Drag", "Answer_No"];
 
     private readonly List<Posted> posts = new();
 

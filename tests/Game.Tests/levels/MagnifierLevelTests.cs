@@ -105,6 +105,25 @@ public class MagnifierLevelTests
     }
 
     [Fact]
+    public void A_find_pops_a_glow_over_the_target_that_fades_and_the_count_goes_up()
+    {
+        using var m = new Magnifier();
+        m.World.Content.Write(FoundGlow.SpritePath, File.ReadAllBytes(Path.Combine(HeadlessHost.DefaultContentRoot(), FoundGlow.SpritePath)));
+
+        m.LensTo(new Vector2(-1, 1));
+        Assert.True(m.Host.StepUntil(() => m.Found(m.Near), 2, Frame));
+
+        var glow = m.Level.Transform.Find("FoundGlow")!.SceneObject;
+        Assert.Equal(new Vector2(-1, 1), new Vector2(glow.Transform.Position.X, glow.Transform.Position.Y));
+        Assert.True(glow.GetComponent<SpriteRenderer>()!.SortingOrder > 50, "in front of the glass");
+        m.Host.StepSeconds(FoundGlow.PopSeconds);
+        Assert.True(glow.Transform.LocalScale.X > 0);
+        Assert.Equal([new FoundCount(0, 2), new FoundCount(1, 2)], m.World.PostsOf(EventID.FoundProgress).Select(static p => p.Payload));
+        m.Host.StepSeconds(FoundGlow.FadeSeconds + 0.1);
+        Assert.Null(m.Level.Transform.Find("FoundGlow"));
+    }
+
+    [Fact]
     public void A_short_drag_is_searched_within_the_interval_and_a_target_found_twice_counts_once()
     {
         using var m = new Magnifier();

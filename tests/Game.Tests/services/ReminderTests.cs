@@ -45,7 +45,11 @@ public class ReminderTests : IDisposable
         var first = Scheduled();
         Assert.Equal([(10001, new DateTime(2026, 12, 25, 8, 0, 0)), (10002, new DateTime(2026, 12, 27, 8, 0, 0)), (10003, new DateTime(2026, 12, 31, 8, 0, 0))],
             first.Select(n => (n.Id, n.Fire)));
-        var texts = new[] { "Yesterday, you pass level 12, let's make new goals!", "Great mind-challenging are waiting for you 🥰", "We just update more level, let's explore ❤" };
+        var texts = new[]
+        {
+            "Yesterday you passed level 12. Ready for the next challenge?", "Brain-teasing puzzles are waiting for you. Can you crack them?",
+            "More levels are waiting to be explored. Come and play!",
+        };
         Assert.All(first, n => Assert.Contains(n.Text, texts));
 
         now = now.AddMinutes(2); // the day changes
@@ -57,6 +61,18 @@ public class ReminderTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(ScheduleFile));
         var channel = doc.RootElement.GetProperty("Channels").EnumerateArray().Single();
         Assert.Equal(("LocalPush", "Default Channel", 3), (channel.GetProperty("Id").GetString(), channel.GetProperty("Name").GetString(), channel.GetProperty("Importance").GetInt32()));
+    }
+
+    [Fact]
+    public void Reminders_are_written_in_the_players_language()
+    {
+        Start(stageIndex: 4);
+        LocalizationSheets.Current.CurrentLanguage = "German";
+
+        NotificationManager.SetupLocalPush();
+
+        var german = new[] { "Gestern hast du Level 4 geschafft. Bereit für die nächste Herausforderung?", "Knifflige Rätsel warten auf dich. Knackst du sie?", "Weitere Level warten auf dich. Komm und spiel!" };
+        Assert.All(Scheduled(), n => Assert.Contains(n.Text, german));
     }
 
     [Fact]
@@ -82,7 +98,7 @@ public class ReminderTests : IDisposable
 
         now = new DateTime(2026, 12, 25, 8, 0, 1);
         host.StepSeconds(1.5);
-        Assert.Equal((UIAnimStatus.IsShow, first.Text), (UIToast.Status, toast.message!.Value));
+        Assert.Equal((UIAnimStatus.IsShow, first.Text), (UIToast.Status, toast.message!.Value.Replace("\n", " "))); // a long text breaks after its sentence
         host.StepSeconds(5); // the toast goes, and nothing else is due yet
         Assert.Equal(UIAnimStatus.IsHide, UIToast.Status);
 

@@ -122,7 +122,7 @@ public sealed class LevelCreativeOne : Level
             foreach (var entry in staging) Restore(entry);
         }
         isDisplay = false;
-        if (win) this.PostEvent(EventID.OnCheckLevelPass);
+        if (win) ReportWin();
     }
 
     /// <summary>Puts a lose-staging entry back as it was before the pick.</summary>

@@ -65,7 +65,7 @@ public sealed class LevelCreativeTwo : Level
         PauseMusic();
         PlayVictory();
         yield return new WaitForSeconds(length - timeAppearTickSoundWin + timeAppearPopupWin);
-        this.PostEvent(EventID.OnCheckLevelPass);
+        ReportWin();
     }
 
     public override void WrongOption()
@@ -73,6 +73,7 @@ public sealed class LevelCreativeTwo : Level
         if (!canPlay()) return;
         isPlaying = false;
         SoundManager.Play("Answer_Wrong");
+        CountFailure();
         this.PostEvent(EventID.IngameWarning, true);
         StartTask(WrongSequence());
     }

@@ -50,6 +50,7 @@ public sealed class LevelDrag : Level
     {
         base.OnEnable();
         EventDispatcher.Instance.RegisterListener(EventID.CheckDrag, CheckDragHandler);
+        EventDispatcher.Instance.RegisterListener(EventID.DropInPlace, DropInPlaceHandler);
     }
 
     protected override void Start()
@@ -65,6 +66,7 @@ public sealed class LevelDrag : Level
     {
         base.OnDisable();
         BusListeners.Remove(EventID.CheckDrag, CheckDragHandler);
+        BusListeners.Remove(EventID.DropInPlace, DropInPlaceHandler);
     }
 
     public override void ShowHintHandler(object? payload)
@@ -81,6 +83,12 @@ public sealed class LevelDrag : Level
         }
     }
 
+    protected override void ClearHints()
+    {
+        base.ClearHints();
+        foreach (var picture in listHint) if (IsAlive(picture)) picture.SetActive(false);
+    }
+
     protected override void Update()
     {
         if (!isPlaying || isPopup || checkPassCondition) return;
@@ -94,18 +102,66 @@ public sealed class LevelDrag : Level
         CheckDrag();
     }
 
-    public void CheckDragHandler(object? payload) => CheckDrag();
+    /// <summary>A released object: judged, and answered when its drop does not count.</summary>
+    public void CheckDragHandler(object? payload)
+    {
+        CheckDrag();
+        AnswerDrop(payload);
+    }
+
+    /// <summary>A piece that stays where it is dropped is judged by the periodic check; a drop that cannot count is answered now.</summary>
+    private void DropInPlaceHandler(object? payload) => AnswerDrop(payload);
+
+    private void AnswerDrop(object? payload)
+    {
+        if (succeeded || !canPlay() || payload is not DragDrop piece || !IsAlive(piece) || !IsAlive(InteractionInfo.target)) return;
+        if (piece == mainDrag)
+        {
+            if (Passes(piece.Transform.Position)) return;
+            bool nearMiss = IsNearMiss(piece.Transform.Position);
+            if (piece.autoBack) piece.Refuse();
+            if (piece.autoBack || nearMiss) Refuse(nearMiss);
+        }
+        else if (piece.autoBack || IsDecoyOnTarget(piece))
+        {
+            piece.Refuse();
+            Refuse(nearMiss: false);
+        }
+    }
+
+    /// <summary>How far from the target a drop still reads as meant for it: half the distance more, and at least half a unit more.</summary>
+    public float NearMissDistance => distance + MathF.Max(distance / 2, NearMissMargin);
+
+    public const float NearMissMargin = 0.5f;
+
+    /// <summary>Share of the distance a drop that must leave the target has to reach to be nearly far enough.</summary>
+    public const float NearMissAwayShare = 0.6f;
+
+    /// <summary>A drop of the main object that does not count but a player would read as meant: close to the target
+    /// (the side rule broken or a little too far), or, where it must leave the target, most of the way.</summary>
+    private bool IsNearMiss(Vector3 p)
+    {
+        float d = Vector3.Distance(p, InteractionInfo.target!.Position);
+        return isNear ? d <= NearMissDistance : d >= distance * NearMissAwayShare;
+    }
+
+    /// <summary>A piece that stays where it is dropped, brought up to the target from farther away: a decoy tried on it.</summary>
+    private bool IsDecoyOnTarget(DragDrop piece)
+    {
+        if (!isNear) return false;
+        var t = InteractionInfo.target!.Position;
+        float d = Vector3.Distance(piece.Transform.Position, t);
+        return d <= NearMissDistance && d < Vector3.Distance(piece.originPos, t);
+    }
 
     /// <summary>Judges the main object's position against the target; on success plays the interaction and finishes.</summary>
     public void CheckDrag()
     {
         // an object released after the success must not start the interaction again
         if (succeeded || !IsAlive(mainDrag) || !IsAlive(InteractionInfo.target)) return;
+        if (mainDrag.IsGoingHome) return; // where a refused object passes on its way home is no answer
         var target = InteractionInfo.target;
-        Vector3 p = mainDrag.Transform.Position, t = target.Position;
-        if (!SideRuleHolds(p, t)) return;
-        float d = Vector3.Distance(p, t);
-        if (isNear ? d > distance : d < distance) return;
+        if (!Passes(mainDrag.Transform.Position)) return;
         succeeded = true;
         foreach (var item in listTarget)
         {
@@ -118,6 +174,15 @@ public sealed class LevelDrag : Level
         CheckHintChosenAndFinish();
         if (InteractionInfo.anims.Count > 0) StartTask(PlayInteraction());
         StartTask(FinishDrag());
+    }
+
+    /// <summary>The main object at <paramref name="p"/> meets the side and distance rules.</summary>
+    private bool Passes(Vector3 p)
+    {
+        var t = InteractionInfo.target!.Position;
+        if (!SideRuleHolds(p, t)) return false;
+        float d = Vector3.Distance(p, t);
+        return isNear ? d <= distance : d >= distance;
     }
 
     private bool SideRuleHolds(Vector3 p, Vector3 t) => restrictDirection switch
@@ -163,7 +228,12 @@ public sealed class LevelDrag : Level
     {
         yield return WaitForEndOfFrame.Instance; // the interaction has set duration2 by then
         if (IsAlive(mainDrag)) mainDrag.isPlaying = false;
-        foreach (var sub in subDrags) if (IsAlive(sub)) sub.isPlaying = false;
+        foreach (var sub in subDrags)
+        {
+            if (!IsAlive(sub)) continue;
+            sub.isPlaying = false;
+            if (!sub.autoBack) sub.PutBack(); // no decoy is left lying about the solved picture
+        }
         checkPassCondition = true;
         if (!multipleChoice)
         {

@@ -112,7 +112,8 @@ public sealed class LevelDraw : Level
     private void OnCheckLevelDrawHandler(object? payload)
     {
         if (payload is not CheckData data) return;
-        if (data.touchHint && !data.touchWall && PassSize(data.lineRenderer))
+        float? ratio = StrokeRatio(data.lineRenderer);
+        if (data.touchHint && !data.touchWall && ratio is { } r && minArea < r && r < maxArea)
         {
             Log.Info("Pass Level");
             checkPassCondition = true;
@@ -122,9 +123,7 @@ public sealed class LevelDraw : Level
             StartTask(WaitAnimWin());
             return;
         }
-        if (CurrentStage is not { } stage) return;
-        stage.failCount++;
-        DataManager.Instance.Save();
+        Refuse(IsNearMiss(data, ratio));
     }
 
     private void HideHint()
@@ -137,10 +136,24 @@ public sealed class LevelDraw : Level
         }
     }
 
-    /// <summary>The stroke's box, measured from its own points, against the reference sprite's world size.</summary>
-    private bool PassSize(LineRenderer? line)
+    /// <summary>How far past the accepted area ratios a stroke over the hint area still nearly counts.</summary>
+    public const float NearMissAreaFactor = 2f;
+
+    /// <summary>
+    /// A refused stroke a player would read as meant: of the right size but off the hint area, or over the hint area
+    /// and within twice the accepted size either way. A stroke across a wall is drawn on the wrong thing.
+    /// </summary>
+    private bool IsNearMiss(CheckData data, float? ratio)
     {
-        if (!IsAlive(line) || line.PositionCount == 0 || !IsAlive(drawObject)) return false;
+        if (data.touchWall || ratio is not { } r) return false;
+        if (!data.touchHint) return minArea < r && r < maxArea;
+        return minArea / NearMissAreaFactor < r && r < maxArea * NearMissAreaFactor;
+    }
+
+    /// <summary>The stroke's box, measured from its own points, over the reference sprite's world area; null without either.</summary>
+    private float? StrokeRatio(LineRenderer? line)
+    {
+        if (!IsAlive(line) || line.PositionCount == 0 || !IsAlive(drawObject)) return null;
         var points = line.WorldPositions();
         float minX = points[0].X, maxX = minX, minY = points[0].Y, maxY = minY;
         foreach (var p in points)
@@ -153,8 +166,7 @@ public sealed class LevelDraw : Level
         float width = MathF.Max(maxX - minX, MinStrokeSide), height = MathF.Max(maxY - minY, MinStrokeSide);
         var reference = drawObject.Bounds.Size;
         float referenceArea = reference.X * reference.Y;
-        if (!(referenceArea > 0)) return false;
-        float ratio = width * height / referenceArea;
-        return minArea < ratio && ratio < maxArea;
+        if (!(referenceArea > 0)) return null;
+        return width * height / referenceArea;
     }
 }

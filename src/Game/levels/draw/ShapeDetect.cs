@@ -14,6 +14,7 @@ public sealed class ShapeDetect : Component
     public const string WallTag = "Wall";
     public const string HintTag = "Hint";
     public static readonly Vector3 PencilOffset = new(0.35f, 0.5f, 0);
+    public const float RefusedFadeSeconds = 0.5f;
 
     public LevelDraw? level;
 
@@ -135,8 +136,18 @@ public sealed class ShapeDetect : Component
     {
         if (currentLine is null) return;
         this.PostEvent(EventID.OnCheckDraw, new CheckData(lineRenderer, touchHint, touchWall));
+        if (IsAlive(level) && !level.checkPassCondition) FadeLine();
         RemoveLine();
         HidePencil();
+    }
+
+    /// <summary>A refused stroke fades away rather than blinking out; the next stroke does not wait for it.</summary>
+    private void FadeLine()
+    {
+        if (!IsAlive(currentLine) || !IsAlive(lineRenderer)) return;
+        var line = currentLine;
+        currentLine = null;
+        lineRenderer.DOFade(0, RefusedFadeSeconds).SetTarget(line).OnComplete(() => { if (IsAlive(line)) Destroy(line); });
     }
 
     /// <summary>Drops the stroke: its line and what it passed over, so that the next stroke starts afresh.</summary>

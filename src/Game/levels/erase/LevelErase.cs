@@ -43,6 +43,7 @@ public sealed class LevelErase : Level
         base.OnEnable();
         EventDispatcher.Instance.RegisterListener(EventID.IsDrag, IsDragHandler);
         EventDispatcher.Instance.RegisterListener(EventID.CheckDrag, CheckDragHandler);
+        EventDispatcher.Instance.RegisterListener(EventID.DropInPlace, CheckDragHandler);
     }
 
     protected override void OnDisable()
@@ -50,6 +51,7 @@ public sealed class LevelErase : Level
         base.OnDisable();
         BusListeners.Remove(EventID.IsDrag, IsDragHandler);
         BusListeners.Remove(EventID.CheckDrag, CheckDragHandler);
+        BusListeners.Remove(EventID.DropInPlace, CheckDragHandler);
     }
 
     protected override void Start()
@@ -121,7 +123,49 @@ public sealed class LevelErase : Level
             FollowPointer();
         }
         else if (IsAlive(eraser) && eraser.ActiveSelf) eraser.SetActive(false);
-        if (Input.PointerReleasedThisFrame) CheckErase();
+        if (Input.PointerPressedThisFrame) NoteProgress();
+        if (Input.PointerReleasedThisFrame)
+        {
+            CheckErase();
+            if (!checkPassCondition) AnswerScratch();
+        }
+    }
+
+    /// <summary>Share of the needed erasing at which a judged cover left unfinished is called close, once a level.</summary>
+    public const float NearMissShare = 0.7f;
+
+    public const float ShakeSeconds = 0.3f, ShakeStrength = 0.08f;
+
+    private readonly Dictionary<ScratchCard, float> progressAtPress = new();
+    private bool nearMissSaid;
+
+    private void NoteProgress()
+    {
+        progressAtPress.Clear();
+        foreach (var cover in mainEraseList.Concat(subEraseList))
+            if (IsAlive(cover)) progressAtPress[cover] = cover.EraseProgress;
+    }
+
+    private float Gain(ScratchCard cover) => cover.EraseProgress - progressAtPress.GetValueOrDefault(cover, cover.EraseProgress);
+
+    /// <summary>
+    /// A scratch that cleared only covers the level does not judge is refused: those covers shake and a soft "no"
+    /// plays. A judged cover most of the way erased is called close, once.
+    /// </summary>
+    private void AnswerScratch()
+    {
+        bool judgedGain = mainEraseList.Any(c => IsAlive(c) && Gain(c) > 0);
+        var wrong = subEraseList.Where(c => IsAlive(c) && Gain(c) > 0).ToList();
+        if (!judgedGain && wrong.Count > 0)
+        {
+            foreach (var cover in wrong) cover!.Transform.DOShakePosition(ShakeSeconds, ShakeStrength);
+            Refuse(nearMiss: false);
+            return;
+        }
+        if (nearMissSaid || !displayErase || !judgedGain) return;
+        if (!mainEraseList.Any(c => IsAlive(c) && c.EraseProgress < percentpass && c.EraseProgress >= percentpass * NearMissShare)) return;
+        nearMissSaid = true;
+        this.PostEvent(EventID.NearMiss);
     }
 
     private void FollowPointer()

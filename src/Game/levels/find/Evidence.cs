@@ -5,18 +5,24 @@ namespace Headscratch.Game;
 
 /// <summary>
 /// A piece of evidence in a find level. A tap zooms it to the middle of the screen over the dimmed background;
-/// a later tap (on the piece or the dim) puts it back and its sprite leaves the picture. Its children but the last
-/// are zoom decorations; the last is its hint sprite.
+/// any later tap, or its time running out, puts it back, and its sprite leaves the picture. A tap that puts it back
+/// and lands on another piece still to be found zooms that one too. Its children but the last are zoom
+/// decorations; the last is its hint sprite.
 /// </summary>
 public sealed class Evidence : Component
 {
     public const int ZoomedSortingOrder = 101;
     public const int DecorationSortingOrder = 100;
 
+    /// <summary>Seconds a zoomed piece stays before it goes back by itself.</summary>
+    public const float ZoomSeconds = 1.2f;
+
     /// <summary>The full-screen dim behind a zoomed piece; a tap on it puts the piece back.</summary>
     public Button2D? bgFade;
 
+    /// <summary>The piece is zoomed in, or on its way in.</summary>
     public bool isShow;
+
     public SpriteRenderer? spr;
     public int orderLayer;
     public Vector3 saveScale;
@@ -28,16 +34,14 @@ public sealed class Evidence : Component
     /// <summary>The piece has been found and collected once.</summary>
     public bool isDone;
 
-    /// <summary>A zoom is running; taps are ignored.</summary>
+    /// <summary>A zoom is running: a tap can put the piece back, but one on a piece going back is ignored.</summary>
     public bool isAnimating;
 
     /// <summary>Taps are accepted.</summary>
     public bool isPlaying = true;
 
-    /// <summary>Seconds after zooming in during which the piece cannot be put back.</summary>
-    public float timeDisable = 0.5f;
-
-    public bool tempDisable;
+    private Tween? autoClose;
+    private readonly List<Collider2D> underTap = new();
 
     protected override void Start()
     {
@@ -47,30 +51,23 @@ public sealed class Evidence : Component
         savePos = Transform.LocalPosition;
     }
 
-    /// <summary>The player's tap on the piece: zoom it in, or put it back once it may be.</summary>
+    /// <summary>The player's tap on the piece: zoom it in, or put it back when it is zoomed.</summary>
     public void TouchEvidence()
     {
-        if (!isPlaying || isAnimating) return;
-        if (isShow)
-        {
-            // too early to put it back: the dim keeps its way back for a later tap
-            if (tempDisable) return;
-            if (IsAlive(bgFade)) bgFade.action = new List<ActionCall>();
-            Hide();
-        }
-        else
-        {
-            if (IsAlive(bgFade)) bgFade.action = new List<ActionCall> { new() { target = SceneObject, method = nameof(Hide) } };
-            Show();
-        }
+        if (!isPlaying) return;
+        if (isShow) CloseZoom();
+        else if (!isAnimating) Show();
     }
 
     public void Show()
     {
-        tempDisable = true;
-        Tween.DelayedCall(timeDisable, () => tempDisable = false).SetTarget(this);
+        isShow = true;
         isAnimating = true;
-        if (IsAlive(bgFade)) bgFade.SceneObject.SetActive(true);
+        if (IsAlive(bgFade))
+        {
+            bgFade.action = new List<ActionCall> { new() { target = SceneObject, method = nameof(CloseZoom) } };
+            bgFade.SceneObject.SetActive(true);
+        }
         if (IsAlive(spr))
         {
             spr.Enabled = true;
@@ -85,19 +82,40 @@ public sealed class Evidence : Component
         }
         Transform.Position = Vector3.Zero;
         Transform.DoScale(saveScale.X, 1f, timeAnim, 0, false);
+        CloseAfter(ZoomSeconds);
         if (!isDone) this.PostEvent(EventID.FindEvidence, this);
-        Tween.DelayedCall(timeAnim, () =>
-        {
-            isAnimating = false;
-            isShow = true;
-        }).SetTarget(this);
+        Tween.DelayedCall(timeAnim, () => { if (isShow) isAnimating = false; }).SetTarget(this);
+    }
+
+    /// <summary>The zoom goes back by itself after <paramref name="seconds"/>, or sooner when tapped.</summary>
+    public void CloseAfter(float seconds)
+    {
+        autoClose?.Kill();
+        autoClose = Tween.DelayedCall(seconds, Hide).SetTarget(this);
+    }
+
+    /// <summary>A tap while zoomed: the piece goes back, and a piece still to be found under the tap is zoomed in its turn.</summary>
+    public void CloseZoom()
+    {
+        if (!isShow) return;
+        var next = PieceUnderPointer();
+        Hide();
+        next?.TouchEvidence();
     }
 
     public void Hide()
     {
-        if (tempDisable) return;
+        if (!isShow) return;
+        isShow = false;
         isAnimating = true;
-        if (IsAlive(bgFade)) bgFade.SceneObject.SetActive(false);
+        autoClose?.Kill();
+        autoClose = null;
+        Transform.DOKill();
+        if (IsAlive(bgFade))
+        {
+            bgFade.action = new List<ActionCall>();
+            bgFade.SceneObject.SetActive(false);
+        }
         if (ParentFollower() is { } follower)
         {
             follower.followXYPosition = true;
@@ -107,6 +125,7 @@ public sealed class Evidence : Component
         Transform.DoScale(1f, saveScale.X, timeAnim + 0.01f, 0, false);
         Tween.DelayedCall(timeAnim, () =>
         {
+            if (isShow) return; // zoomed again meanwhile
             isAnimating = false;
             if (IsAlive(spr))
             {
@@ -114,11 +133,21 @@ public sealed class Evidence : Component
                 spr.Enabled = false; // found: the piece leaves the picture
             }
             SetDecorations(false, orderLayer - 1);
-            isShow = false;
         }).SetTarget(this);
         if (isDone) return;
-        this.PostEvent(EventID.CollectEvidence, this);
         isDone = true;
+        this.PostEvent(EventID.CollectEvidence, this);
+    }
+
+    /// <summary>Another piece, not found yet, under the pointer at its home place in the picture.</summary>
+    private Evidence? PieceUnderPointer()
+    {
+        var at = Camera.CurrentView.ScreenToWorld(Input.PointerPosition);
+        Physics2D.OverlapPointAll(at, underTap);
+        foreach (var hit in underTap)
+            if (hit.GetComponent<Evidence>() is { } piece && piece != this && !piece.isDone && !piece.isShow && piece.isPlaying)
+                return piece;
+        return null;
     }
 
     /// <summary>Shows or hides every child but the last (the hint sprite) and sets their sorting order.</summary>

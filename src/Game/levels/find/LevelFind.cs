@@ -5,12 +5,16 @@ namespace Headscratch.Game;
 
 /// <summary>
 /// A find level: every judged piece of evidence must be zoomed and put back. Decoys behave alike but do not
-/// count. The collect of the last judged piece wins the level (or, with <see cref="Level.multipleChoice"/>,
-/// lets the right option be accepted).
+/// count. The HUD is told how many are found; the last judged piece goes back by itself after a moment and its
+/// collect wins the level at once (or, with <see cref="Level.multipleChoice"/>, lets the right option be accepted).
 /// </summary>
 public sealed class LevelFind : Level
 {
-    public const float WinDelay = 0.5f;
+    /// <summary>Seconds the last judged piece stays zoomed before the win.</summary>
+    public const float LastZoomSeconds = 0.6f;
+
+    /// <summary>The number of judged pieces the level started with.</summary>
+    public int totalEvidence;
 
     /// <summary>The judged pieces still to be found.</summary>
     public List<Evidence?> listMainEvidence = new();
@@ -46,7 +50,11 @@ public sealed class LevelFind : Level
             path.AddRange([c, c + new Vector2(-0.1f, 0.2f), c, Vector2.Zero]);
         }
         HandleTutorial(path);
+        totalEvidence = listTarget.Count;
+        PostFound();
     }
+
+    private void PostFound() => this.PostEvent(EventID.FoundProgress, new FoundCount(listFindEvidence.Count, totalEvidence));
 
     protected override void OnDisable()
     {
@@ -74,6 +82,8 @@ public sealed class LevelFind : Level
         CheckHintChosenAndFinish();
         listMainEvidence.Remove(piece);
         listFindEvidence.Add(piece);
+        PostFound();
+        if (listMainEvidence.Count == 0 && !multipleChoice) piece.CloseAfter(LastZoomSeconds); // on into the win
     }
 
     private void CollectEvidenceHandler(object? payload)
@@ -99,11 +109,7 @@ public sealed class LevelFind : Level
         isPlaying = false; // the win is on its way: no more answers
         foreach (var other in listMainEvidence.Concat(listSubEvidence).Concat(listFindEvidence))
             if (IsAlive(other)) other.isPlaying = false;
-        Tween.DelayedCall(WinDelay, () =>
-        {
-            if (IsAlive(piece)) piece.Hide();
-            DisplayResult();
-            StartTask(WaitAnimWin());
-        }).SetTarget(this);
+        DisplayResult();
+        StartTask(WaitAnimWin());
     }
 }

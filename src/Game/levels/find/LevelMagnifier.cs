@@ -5,7 +5,7 @@ namespace Headscratch.Game;
 
 /// <summary>
 /// A magnifier level: art hidden in the picture shows only through the lens of a draggable glass. A target
-/// counts as found when the glass rests over it; when every target is found, the hidden art shows everywhere,
+/// counts as found when the glass rests over it, and a glow pops up over it; when every target is found, the hidden art shows everywhere,
 /// the glass goes and the level wins (or, with <see cref="Level.multipleChoice"/>, waits for the right option).
 /// </summary>
 public sealed class LevelMagnifier : Level
@@ -54,7 +54,11 @@ public sealed class LevelMagnifier : Level
     {
         base.Start();
         checkPassCondition = false;
+        PostFound();
     }
+
+    private void PostFound()
+        => this.PostEvent(EventID.FoundProgress, new FoundCount(listTarget.Count(static t => t.isFinish), listTarget.Count));
 
     public override void ShowHintHandler(object? payload)
     {
@@ -77,6 +81,8 @@ public sealed class LevelMagnifier : Level
             item.isHintChosen = false;
             item.isFinish = true;
             HintSprite(t)?.SceneObject.SetActive(false);
+            FoundGlow.Play(Transform, found.Bounds);
+            PostFound();
             if (IsAlive(collectionGroup))
             {
                 t.SceneObject.SetActive(false);

@@ -54,10 +54,11 @@ public sealed class LevelTapToStop : Level
             yield return new WaitForSeconds(timeAppearTickSoundWin);
             PlayVictory();
             yield return new WaitForSeconds(duration + timeAppearPopupWin - timeAppearTickSoundWin);
-            this.PostEvent(EventID.OnCheckLevelPass);
+            ReportWin();
         }
         else
         {
+            Refuse(nearMiss: false);
             yield return new WaitForSeconds(duration);
             PlayAll(animIdle);
             if (IsAlive(powerBar)) powerBar.EnablePowerBar();

@@ -65,7 +65,8 @@ public sealed partial class UIIngame : Component
         (EventID.InitLevel, InitLevelHandler), (EventID.FinishLevel, FinishLevelHandler),
         (EventID.LevelContent, LevelContentHandler), (EventID.AddBrainPoint, AddBrainPointHandler),
         (EventID.OnWaitWin, OnWaitWinHandler), (EventID.ShowTutorial, ShowTutorialHandler),
-        (EventID.SuggestTouchHint, SuggestTouchHintHandler),
+        (EventID.SuggestTouchHint, SuggestTouchHintHandler), (EventID.NearMiss, NearMissHandler),
+        (EventID.FoundProgress, FoundProgressHandler),
     ];
 
     private void DataManager_OnLoaded()
@@ -140,7 +141,8 @@ public sealed partial class UIIngame : Component
     {
         interAdPosition = "level_" + LevelText;
         Reset();
-        if (IsAlive(txtCurrentLevel)) txtCurrentLevel.Value = "LEVEL " + LevelText;
+        ResetFeedback();
+        ShowLevelTitle();
         if (userData is not null) ShowBalance();
     }
 
@@ -154,6 +156,20 @@ public sealed partial class UIIngame : Component
     private void RelocalizeQuestion()
     {
         if (IsAlive(txtQuestion) && currentText.Length > 0) txtQuestion.Value = LocalizationSheets.Current.Get(currentText);
+        ShowLevelTitle();
+        if (shownCount is { } count) FoundProgressHandler(count);
+    }
+
+    private void ShowLevelTitle()
+    {
+        if (IsAlive(txtCurrentLevel)) txtCurrentLevel.Value = LevelTitle(LocalizationSheets.Current.Get("Level_Number"), LevelText);
+    }
+
+    /// <summary>"LEVEL n" in the player's language; a translation with broken placeholders shows the bare number.</summary>
+    public static string LevelTitle(string format, string level)
+    {
+        try { return string.Format(CultureInfo.InvariantCulture, format, level); }
+        catch (FormatException) { return level; }
     }
 
     public void AddBrainPointHandler(object? payload)

@@ -34,7 +34,7 @@ public sealed partial class GameUIManager
     public float totalLoadTime;
     public bool aoaIsShowing;
 
-    public static readonly ConsentSection GdprSection = new(GdprKey, "Consent_GDPR_Title", "Consent_GDPR_Text", InitiallyOn: true);
+    public static readonly ConsentSection GdprSection = new(GdprKey, "Consent_GDPR_Title", "Consent_GDPR_Text", InitiallyOn: false);
     public static readonly ConsentSection CcpaSection = new(CcpaKey, "Consent_CCPA_Title", "Consent_CCPA_Text", InitiallyOn: false);
 
     private bool splashHidden;

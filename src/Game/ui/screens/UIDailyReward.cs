@@ -14,7 +14,7 @@ public enum ReceiveType
 
 /// <summary>
 /// The daily reward screen: the seven days of the <see cref="DailyRewardLadder"/>, today's claimable, the past ones
-/// ticked; claimed from the day's cell or the receive button, or doubled through an ad once one is ready. Opens by
+/// ticked; claimed from the day's cell or the receive button at once, or doubled through an ad once one is ready. Opens by
 /// itself when the screen flow finds today's reward not yet offered.
 /// </summary>
 public sealed class UIDailyReward : UICore, IBackHandler
@@ -37,6 +37,8 @@ public sealed class UIDailyReward : UICore, IBackHandler
     public Button? btnClose;
     /// <summary>Shown once today's reward is taken.</summary>
     public SceneObject? comeBack;
+    /// <summary>Under the doubled claim while no ad can be shown: says why it cannot be pressed.</summary>
+    public SceneObject? adNote;
     public Text? totalBrainTxt;
     public UserData? userData;
 
@@ -139,21 +141,25 @@ public sealed class UIDailyReward : UICore, IBackHandler
         for (int i = 0; i < lstAmountReward.Count; i++)
             lstAmountReward[i].Value = "+" + ladder.AmountOf(i).ToString(CultureInfo.InvariantCulture);
         StopTask(receiveButtons);
-        ShowReceiveButtons(false);
+        ShowReceiveButtons(ladder.CanClaim);
         comeBack?.SetActive(!ladder.CanClaim);
-        if (ladder.CanClaim && IsActiveAndEnabled) receiveButtons = StartTask(ReceiveButtonsOnceAnAdIsReady());
+        if (ladder.CanClaim && IsActiveAndEnabled) receiveButtons = StartTask(FollowAdReadiness());
     }
 
-    /// <summary>The receive buttons come up once an ad could double the reward; until then the day's cell claims it.</summary>
-    private IEnumerator ReceiveButtonsOnceAnAdIsReady()
+    private static bool AdIsReady => AdsManager.InterstitialIsReady || AdsManager.VideoRewaredIsReady;
+
+    /// <summary>
+    /// The plain claim takes clicks from the start; the doubled one only while an ad can be shown, and the note
+    /// under it says so meanwhile.
+    /// </summary>
+    private IEnumerator FollowAdReadiness()
     {
-        var second = new WaitForRealSeconds(1);
         while (true)
         {
-            yield return second;
-            if (!AdsManager.InterstitialIsReady && !AdsManager.VideoRewaredIsReady) continue;
-            ShowReceiveButtons(true);
-            yield break;
+            bool ready = AdIsReady;
+            if (receiveRewardByAdsBtn?.GetComponent<Button>() is { } doubled) doubled.Interactable = ready;
+            if (IsAlive(adNote) && adNote.ActiveSelf == ready) adNote.SetActive(!ready);
+            yield return null;
         }
     }
 
@@ -200,6 +206,7 @@ public sealed class UIDailyReward : UICore, IBackHandler
     {
         receiveRewardBtn?.SetActive(shown);
         receiveRewardByAdsBtn?.SetActive(shown);
+        if (!shown) adNote?.SetActive(false);
     }
 
     private void ShowDayNames()

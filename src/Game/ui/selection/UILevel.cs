@@ -32,7 +32,6 @@ public sealed class UILevel : Component
         bool unlocked = stage.isUnlocked, isMax = unlocked && stage == max;
         string number = stage.level.ToString(CultureInfo.InvariantCulture);
         iconLock?.SetActive(!unlocked);
-        if (IsAlive(btn)) btn.Interactable = unlocked;
         selected?.SetActive(isMax);
         SetText(text, unlocked && !isMax ? "" : number);
         SetText(smallText, unlocked && !isMax ? number : "");
@@ -42,6 +41,7 @@ public sealed class UILevel : Component
 
     public void GoToLevel()
     {
+        if (LockedLevel.Refuse(index, iconLock?.Transform)) return;
         SoundManager.Play("Button");
         Data.StagesAsset?.StageSelect(index);
         this.PostEvent(EventID.HideListLevel);

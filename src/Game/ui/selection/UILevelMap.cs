@@ -27,13 +27,13 @@ public sealed class UILevelMap : Component
         var data = DataManager.Instance;
         if (data.StagesAsset?.StageStatus(index) is not { } stage) return;
         bool unlocked = stage.isUnlocked;
-        if (IsAlive(btn)) btn.Interactable = unlocked;
         if (IsAlive(text)) text.Value = stage.level.ToString(CultureInfo.InvariantCulture);
         if (IsAlive(img)) img.Sprite = !unlocked ? sprLock : stage == data.CurrentStage ? current : done;
     }
 
     public void GoToLevel()
     {
+        if (LockedLevel.Refuse(index, img?.Transform)) return;
         SoundManager.Play("Button");
         DataManager.Instance.StagesAsset?.StageSelect(index);
         this.PostEvent(EventID.HideListLevel);

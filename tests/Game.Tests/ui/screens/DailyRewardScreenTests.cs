@@ -8,14 +8,16 @@ public class DailyRewardScreenTests
     private static readonly DateTime Christmas = new(2026, 12, 25, 9, 0, 0);
 
     /// <summary>A later launch on a fixed clock whose splash has gone and whose reward screen opened by itself.</summary>
-    private static FlowWorld Opened(FixedClock clock)
+    private static FlowWorld Opened(FixedClock clock, AdNetworkMode ads = AdNetworkMode.Fill)
     {
-        var w = new FlowWorld().Launch();
+        var w = new FlowWorld().Launch(ads: ads);
         w.AcceptConsent();
-        w.Launch(appOpenAds: false, clock: clock);
+        w.Launch(ads: ads, appOpenAds: false, clock: clock);
         Assert.True(w.SettleUntil(() => w.Daily.state == UIAnimStatus.IsShow, 9), "the daily reward did not open by itself");
         return w;
     }
+
+    private static Button DoubledClaim(UIDailyReward daily) => daily.receiveRewardByAdsBtn!.GetComponent<Button>()!;
 
     private static void AssertDay(UIDailyReward daily, int day, bool claimable, bool ticked)
     {
@@ -54,12 +56,36 @@ public class DailyRewardScreenTests
         Assert.Equal(125, w.User.brainPoint);
     }
 
+    [Theory]
+    // how the ad network answers
+    [InlineData(AdNetworkMode.Off)]
+    [InlineData(AdNetworkMode.Fill)]
+    public void The_plain_claim_takes_a_click_as_soon_as_the_screen_is_up_whatever_the_ads_do(AdNetworkMode ads)
+    {
+        using var w = Opened(new FixedClock(Christmas), ads);
+        var daily = w.Daily;
+        var plain = daily.receiveRewardBtn!.GetComponent<Button>()!;
+        Assert.True(plain.SceneObject.ActiveSelf && plain.Interactable);
+        if (ads == AdNetworkMode.Off)
+        {
+            w.Settle(3);
+            Assert.True(daily.receiveRewardByAdsBtn!.ActiveSelf);
+            Assert.False(DoubledClaim(daily).Interactable);
+            Assert.True(daily.adNote!.ActiveSelf); // says why the doubled claim waits
+        }
+
+        w.Click(plain);
+
+        Assert.Equal(50, w.User.brainPoint);
+        Assert.False(daily.receiveRewardBtn.ActiveSelf || daily.adNote!.ActiveSelf);
+    }
+
     [Fact]
     public void The_ad_doubles_the_step_and_a_late_ad_answer_after_a_plain_claim_pays_nothing()
     {
         using var w = Opened(new FixedClock(Christmas));
         var daily = w.Daily;
-        Assert.True(w.SettleUntil(() => daily.receiveRewardByAdsBtn!.ActiveSelf, 5), "no ad became ready");
+        Assert.True(w.SettleUntil(() => DoubledClaim(daily).Interactable, 5), "no ad became ready");
 
         w.Click(daily.receiveRewardByAdsBtn!.Transform);
         Assert.True(w.Ads.IsShowing);
@@ -78,7 +104,7 @@ public class DailyRewardScreenTests
     {
         using var w = Opened(new FixedClock(Christmas));
         var daily = w.Daily;
-        Assert.True(w.SettleUntil(() => daily.receiveRewardByAdsBtn!.ActiveSelf, 5), "no ad became ready");
+        Assert.True(w.SettleUntil(() => DoubledClaim(daily).Interactable, 5), "no ad became ready");
 
         w.Click(daily.receiveRewardByAdsBtn!.Transform);
         if (watched) w.Settle(w.AdNetwork.rewardedSeconds);

@@ -42,7 +42,6 @@ public class LevelSelectionTests
         Assert.Same(highest.current, highest.img!.Sprite);
         var locked = Cell(w, 8);
         Assert.True(locked.iconLock!.ActiveSelf);
-        Assert.False(locked.btn!.Interactable);
         Assert.Equal("9", locked.text!.Value);
 
         // stages generated while the list was away get their cells at the next opening
@@ -68,6 +67,54 @@ public class LevelSelectionTests
         Assert.Equal(UIAnimStatus.IsHide, w.List.state);
         Assert.False(w.Cover.ActiveSelf);
     }
+
+    [Theory]
+    // where the locked level is clicked
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_on_a_locked_level_shakes_its_padlock_and_says_which_win_opens_it(bool onTheMap)
+    {
+        using var w = Playing(stages: 30, unlocked: 8, current: 7);
+        EventDispatcher.Instance.PostEvent(EventID.ShowListLevel);
+        Open(w, w.List);
+        Component target;
+        Transform padlock;
+        if (onTheMap)
+        {
+            w.Click(w.List.btnMap!);
+            Open(w, w.Map);
+            var node = w.Map.uILevels[8];
+            UIListLevelMap.SnapTo(w.Map.sr!, node.GetComponent<RectTransform>()!, new Vector2(0, w.Map.sr!.Viewport.Size.Y / 2));
+            w.Settle(0.2);
+            (target, padlock) = (node, node.img!.Transform);
+        }
+        else
+        {
+            var cell = Cell(w, 8);
+            (target, padlock) = (cell, cell.iconLock!.Transform);
+        }
+        int starts = w.Count(EventID.InitLevel);
+
+        var rect = target.GetComponent<RectTransform>()!;
+        var point = rect.LocalToFramePoint(rect.Rect.Center);
+        w.Host.PointerDown(point);
+        w.Host.PointerUp(point);
+        w.Settle(UIShake.SwingSeconds * 2);
+
+        Assert.NotEqual(0, padlock.LocalEulerAngles.Z, 1);
+        Assert.Equal("Win level 8 to open level 9", UIToast.instance!.message!.Value);
+        w.Settle(1);
+        Assert.Equal(0, padlock.LocalEulerAngles.Z, 3);
+        Assert.Equal(starts, w.Count(EventID.InitLevel));
+        Assert.Same(w.Stages.StageStatus(7), w.Stages.Current);
+    }
+
+    [Theory]
+    // a translation's format, what shows
+    [InlineData("Gagne le niveau {1} pour ouvrir le niveau {0}", "Gagne le niveau 4 pour ouvrir le niveau 5")]
+    [InlineData("Win level {2}", "Win level 4 to open level 5")]
+    public void The_locked_level_notice_keeps_its_numbers_whatever_the_translation(string format, string shown)
+        => Assert.Equal(shown, LockedLevel.Notice(format, 5));
 
     [Theory]
     [InlineData(3, 3)]      // fewer stages than nodes: the surplus nodes are put away

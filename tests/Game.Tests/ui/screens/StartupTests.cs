@@ -18,9 +18,11 @@ public class StartupTests
         Assert.True(w.Splash.SceneObject.ActiveSelf && w.Cover.ActiveSelf);
         Assert.Single(w.Consent.slots, s => s.SceneObject.ActiveSelf); // not in California: no second section
 
+        Assert.False(w.Consent.slots[0].toggle!.IsOn); // consent is given, never assumed
+
         w.AcceptConsent();
         Assert.Equal(1, w.Count(EventID.GDPRDone));
-        Assert.Equal((1, 1, 0), (StoredSettings.GetInt(GameUIManager.GdprKey), StoredSettings.GetInt(GameUIManager.CcpaKey), StoredSettings.GetInt(GameUIManager.FirstOpenKey)));
+        Assert.Equal((0, 1, 0), (StoredSettings.GetInt(GameUIManager.GdprKey), StoredSettings.GetInt(GameUIManager.CcpaKey), StoredSettings.GetInt(GameUIManager.FirstOpenKey)));
         double accepted = w.Host.Clock.RealTime;
         Assert.True(w.SettleUntil(() => w.Count(EventID.SplashHide) == 1, 8));
         Assert.InRange(w.Host.Clock.RealTime - accepted, 6.8, 7.1); // from the click's release
@@ -67,10 +69,10 @@ public class StartupTests
 
     [Theory]
     // the service's answer, whether the toggles are turned, what is stored for GDPR and CCPA
-    [InlineData("""{"status":"success","regionName":"California","lat":37.77}""", false, 1, 0)]
-    [InlineData("""{"status":"success","regionName":"California"}""", true, 0, 1)]
-    [InlineData("""{"status":"success","regionName":"Bavaria"}""", true, 0, 1)]
-    [InlineData("""{"status":"success","regionName":"california"}""", false, 1, 1)] // the match is case-sensitive
+    [InlineData("""{"status":"success","regionName":"California","lat":37.77}""", false, 0, 0)] // both start off
+    [InlineData("""{"status":"success","regionName":"California"}""", true, 1, 1)]
+    [InlineData("""{"status":"success","regionName":"Bavaria"}""", true, 1, 1)]
+    [InlineData("""{"status":"success","regionName":"california"}""", false, 0, 1)] // the match is case-sensitive
     public void The_location_lookup_adds_the_California_section_and_the_closing_stores_both_consents(string answer, bool turnToggles, int gdpr, int ccpa)
     {
         using var server = new LocalServer().Text("geo", answer, contentType: "application/json");
