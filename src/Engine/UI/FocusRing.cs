@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Headscratch.Engine;
 
 /// <summary>
-/// The keyboard's marks, in frame pixels: a ring just outside a target's bounds — a bright band over a dark one,
+/// The keyboard's marks, in frame pixels: a ring just outside a target's bounds — a bright band inside a dark one,
 /// so it reads on light and dark backgrounds alike and never covers the target — and a cross for the pointer.
 /// </summary>
 public static class FocusRing
@@ -12,12 +12,11 @@ public static class FocusRing
     public static readonly Color Bright = new(1f, 0.84f, 0.1f);
     public static readonly Color Drop = new(0.3f, 0.95f, 1f);
 
-    /// <summary>A ring of two bands, each <paramref name="width"/> wide, outside <paramref name="bounds"/>.</summary>
+    /// <summary>A bright band <paramref name="width"/> wide between two dark ones, all outside <paramref name="bounds"/>.</summary>
     public static void Around(CanvasDrawList list, Rect bounds, float width, Color bright)
     {
-        var inner = Grow(bounds, width * 0.5f);
-        Frame(list, Grow(inner, width), width, Dark);
-        Frame(list, inner, width, bright);
+        Frame(list, Grow(bounds, 3 * width), 3 * width, Dark);
+        Frame(list, Grow(bounds, 2 * width), width, bright);
     }
 
     /// <summary>A cross with a hollow centre at <paramref name="at"/>; its centre fills while the button is held.</summary>

@@ -29,6 +29,7 @@ public sealed class UISystem : IRuntimeSystem, IPointerInterceptor
     {
         runtime.AddPhaseHandler(FramePhase.Draw, DrawStep);
         runtime.GetSystem<InputSystem>().AddInterceptor(this);
+        runtime.GetSystem<FocusSystem>(); // whatever has an interface can be played from the keyboard
     }
 
     public void SetTextMeasurer(ITextMeasurer measurer)
