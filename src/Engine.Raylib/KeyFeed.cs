@@ -24,6 +24,7 @@ internal static class KeyFeed
     public static int Feed(GameRuntime runtime)
     {
         var keyboard = runtime.GetSystem<KeyboardSystem>();
+        runtime.GetSystem<GamepadSystem>().Port ??= new GamepadFeed();
         int f11 = 0;
         for (int pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
         {

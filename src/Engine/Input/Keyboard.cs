@@ -31,6 +31,7 @@ public sealed class KeyboardSystem : IRuntimeSystem
     private readonly HashSet<Key> fed = new();
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> heldByPad = new();
     private readonly System.Text.StringBuilder fedText = new();
     private char[] typed = new char[16];
     private int typedLength;
@@ -51,6 +52,14 @@ public sealed class KeyboardSystem : IRuntimeSystem
         else held.Remove(key);
     }
 
+    /// <summary>Whether a pad holds the key that stands for one of its buttons, apart from the keyboard's own state.</summary>
+    public void SetHeldByPad(Key key, bool down)
+    {
+        if (key == Key.None) return;
+        if (down) heldByPad.Add(key);
+        else heldByPad.Remove(key);
+    }
+
     /// <summary>A letter typed since the last frame (for text fields).</summary>
     public void FeedText(char c)
     {
@@ -60,7 +69,7 @@ public sealed class KeyboardSystem : IRuntimeSystem
     public bool WasPressedThisFrame(Key key) => pressed.Contains(key);
 
     /// <summary>Down now, or pressed this frame (a press and release between two frames counts for that frame).</summary>
-    public bool IsHeld(Key key) => held.Contains(key) || pressed.Contains(key);
+    public bool IsHeld(Key key) => held.Contains(key) || heldByPad.Contains(key) || pressed.Contains(key);
 
     /// <summary>Takes this frame's press of <paramref name="key"/>: whoever reads it later this frame sees none.</summary>
     public void Consume(Key key) => pressed.Remove(key);
