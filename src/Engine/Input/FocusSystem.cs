@@ -101,9 +101,17 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
     private void TogglePointer()
     {
         if (Mode == FocusMode.Pointer) { ReleasePointer(); Mode = FocusMode.Ring; return; }
-        pointer.Position = Focused?.PressPoint ?? FrameCenter();
-        Mode = FocusMode.Pointer;
+        ShowPointer(Focused?.PressPoint ?? FrameCenter());
     }
+
+    private void ShowPointer(Vector2 at)
+    {
+        pointer.Position = at;
+        Mode = FocusMode.Pointer;
+        LogPointer();
+    }
+
+    private void LogPointer() => Log.Info($"[Focus] pointer {(pointerDown ? "down " : "")}at ({pointer.Position.X:0}, {pointer.Position.Y:0})");
 
     /// <summary>Tab: the next target in reading order (or the previous one), wrapping round.</summary>
     private void Step(int by)
@@ -116,7 +124,13 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
         if (n == 0) { focused = null; return; }
         int i = targets.IndexOf(focused);
         i = i < 0 ? (by > 0 ? 0 : n - 1) : ((i + by) % n + n) % n;
-        focused = targets.Items[i].Owner;
+        FocusOn(targets.Items[i].Owner);
+    }
+
+    private void FocusOn(Component owner)
+    {
+        focused = owner;
+        Log.Info($"[Focus] ring on {owner.Name}");
     }
 
     private void Arrow(Key arrow)
@@ -126,18 +140,17 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
             case FocusMode.Pointer: return;
             case FocusMode.Carry:
                 int next = FocusDirection.Nearest(drops, dropIndex, FocusDirection.Of(arrow));
-                if (next >= 0) dropIndex = next;
+                if (next >= 0) { dropIndex = next; LogDrop(); }
                 return;
             case FocusMode.None when PrefersPointer:
-                pointer.Position = FrameCenter();
-                Mode = FocusMode.Pointer;
+                ShowPointer(FrameCenter());
                 return;
         }
         targets.Collect(ui, input);
         int from = targets.IndexOf(focused);
         if (Mode == FocusMode.None || from < 0) { Mode = FocusMode.Ring; Step(1); return; }
         int to = FocusDirection.Nearest(targets.Items, from, FocusDirection.Of(arrow));
-        if (to >= 0) { focused = targets.Items[to].Owner; return; }
+        if (to >= 0) { FocusOn(targets.Items[to].Owner); return; }
         // nothing further that way: a list under the ring scrolls to show more
         if (arrow is Key.Up or Key.Down) ui.ScrollAt(targets.Items[from].PressPoint, new Vector2(0, arrow == Key.Up ? 1 : -1));
     }
@@ -156,16 +169,18 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
     private void DrivePointer()
     {
         var render = GameRuntime.Current.GetSystem<RenderSystem>();
-        pointer.Move(keys, Time.UnscaledDeltaTime, new Vector2(render.FrameWidth, render.FrameHeight));
         if (keys.WasPressedThisFrame(Key.Enter))
         {
             keys.Consume(Key.Enter);
             input.FeedVirtual(pointer.Position, true);
             input.FeedVirtual(pointer.Position, false);
             pointerDown = false;
+            Log.Info($"[Focus] pointer tapped at ({pointer.Position.X:0}, {pointer.Position.Y:0})");
             return;
         }
-        pointerDown = keys.IsHeld(Key.Space);
+        bool down = keys.IsHeld(Key.Space), moving = pointer.IsMoving;
+        pointer.Move(keys, Time.UnscaledDeltaTime, new Vector2(render.FrameWidth, render.FrameHeight));
+        if (down != pointerDown || moving && !pointer.IsMoving) { pointerDown = down; LogPointer(); }
         keys.Consume(Key.Space);
         input.FeedVirtual(pointer.Position, pointerDown);
     }
@@ -186,9 +201,17 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
         if (drops.Count == 0) return;
         dropIndex = 0;
         Mode = FocusMode.Carry;
+        Log.Info($"[Focus] carrying {target.Owner.Name}");
+        LogDrop();
     }
 
-    /// <summary>The places offered by the scene's drop points and the other colliders the pointer can reach.</summary>
+    private void LogDrop()
+    {
+        var at = drops[dropIndex].PressPoint;
+        Log.Info($"[Focus] drop place {dropIndex + 1} of {drops.Count} at ({at.X:0}, {at.Y:0})");
+    }
+
+    /// <summary>The places the scene's drop points offer (first, in reading order), then the other colliders the pointer can reach.</summary>
     private void CollectDrops()
     {
         drops.Clear();
@@ -202,14 +225,16 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
             var at = view.WorldToScreen(p.X, p.Y);
             drops.Add(new FocusTarget(carried.Owner, new Rect(at.X - half, at.Y - half, 2 * half, 2 * half), at));
         }
+        ReadingOrder.Sort(drops);
         foreach (var t in targets.Items)
             if (t.IsWorld && !ReferenceEquals(t.Owner, carried.Owner)) drops.Add(t);
-        ReadingOrder.Sort(drops);
     }
 
     private void StepDrop(int by)
     {
-        if (drops.Count > 0) dropIndex = ((dropIndex + by) % drops.Count + drops.Count) % drops.Count;
+        if (drops.Count == 0) return;
+        dropIndex = ((dropIndex + by) % drops.Count + drops.Count) % drops.Count;
+        LogDrop();
     }
 
     private void Drop()

@@ -14,12 +14,16 @@ public sealed class KeyboardPointer
 
     public Vector2 Position { get; set; }
 
+    /// <summary>An arrow moved it in the last <see cref="Move"/>.</summary>
+    public bool IsMoving { get; private set; }
+
     /// <summary>Moves by the arrows held this frame and keeps the pointer in the frame.</summary>
     public void Move(KeyboardSystem keys, float seconds, Vector2 frameSize)
     {
         var direction = Vector2.Zero;
         foreach (var arrow in Arrows) if (keys.IsHeld(arrow)) direction += FocusDirection.Of(arrow);
-        if (direction == Vector2.Zero) { heldSeconds = 0; return; }
+        IsMoving = direction != Vector2.Zero;
+        if (!IsMoving) { heldSeconds = 0; return; }
         float speed = StartSpeed + (TopSpeed - StartSpeed) * Math.Clamp(heldSeconds / SecondsToTopSpeed, 0, 1);
         heldSeconds += seconds;
         Position = Vector2.Clamp(Position + Vector2.Normalize(direction) * speed * frameSize.Y * seconds,
