@@ -20,7 +20,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
 
     /// <summary>Frame pixels (540x960) of the HUD's and popups' buttons: canvas pixels halved.</summary>
     private static readonly (int X, int Y) AddBrain = (502, 47), BrainHint = (485, 212), AdHint = (485, 317), AdClose = (270, 690),
-        Next = (270, 632), SettingLanguage = (270, 522), Vietnamese = (375, 350), DailyClose = (490, 135);
+        Next = (270, 632), SettingLanguage = (270, 542), Vietnamese = (375, 350), DailyClose = (490, 135);
 
     /// <summary>A copy of the shipped content with its catalogue replaced.</summary>
     private static string Content(string folder) => ShippedContent.WithStages(folder, Stages);
@@ -191,11 +191,11 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Assert.Contains("Vietnamese", File.ReadAllText(Path.Combine(dir, "settings.json")));
         using var png = Png.Load(shot);
         // the orange title: the first letter (C) gives the capital height; the grave and breve rise above it, the dot falls below
-        static bool Orange(SKColor c) => c.Red > 200 && c.Green is > 80 and < 170 && c.Blue < 90;
-        var columns = Enumerable.Range(40, 460).Where(cx => Enumerable.Range(190, 90).Any(cy => Orange(png.At(cx, cy)))).ToList();
+        static bool Orange(SKColor c) => c.Red > 140 && c.Green is > 40 and < 130 && c.Blue < 60;
+        var columns = Enumerable.Range(40, 460).Where(cx => Enumerable.Range(80, 90).Any(cy => Orange(png.At(cx, cy)))).ToList();
         Assert.NotEmpty(columns);
         var first = columns.TakeWhile((cx, i) => cx == columns[0] + i).ToList();
-        var rows = (int cx) => Enumerable.Range(190, 90).Where(cy => Orange(png.At(cx, cy)));
+        var rows = (int cx) => Enumerable.Range(80, 90).Where(cy => Orange(png.At(cx, cy)));
         int capTop = first.Min(cx => rows(cx).Min()), baseline = first.Max(cx => rows(cx).Max());
         Assert.Contains(columns, cx => rows(cx).Any(cy => cy < capTop - 2));
         Assert.Contains(columns, cx => rows(cx).Any(cy => cy > baseline + 2));

@@ -1,6 +1,6 @@
 namespace Headscratch.Engine.Raylib;
 
-/// <summary>The desktop's stand-in for a vibration: the frame shakes sideways for a moment, fading out.</summary>
+/// <summary>The desktop's stand-in for a vibration: the frame shakes sideways for a moment, fading out; not while motion is reduced.</summary>
 internal sealed class FramePulse
 {
     public const double Seconds = 0.18;
@@ -9,7 +9,10 @@ internal sealed class FramePulse
 
     private double startedAt = double.NegativeInfinity;
 
-    public void Start(double now) => startedAt = now;
+    public void Start(double now)
+    {
+        if (!Accessibility.ReduceMotion) startedAt = now;
+    }
 
     /// <summary>How far the frame is pushed sideways at <paramref name="now"/>, in pixels.</summary>
     public int Offset(double now)

@@ -16,6 +16,7 @@ public sealed class InputSystem : IRuntimeSystem
     private int sampleCount;
     private Vector2 fedPosition;
     private bool fedDown;
+    private (Vector2 Position, bool Down) deviceLast;
     private Vector2 pressWorld;
     private IPointerInterceptor? pressedInterceptor;
 
@@ -45,6 +46,28 @@ public sealed class InputSystem : IRuntimeSystem
     public void Feed(Vector2 screenPosition, bool isDown)
     {
         if (!float.IsFinite(screenPosition.X) || !float.IsFinite(screenPosition.Y)) screenPosition = fedPosition;
+        if (VirtualLeads && deviceLast == (screenPosition, isDown)) return;
+        VirtualLeads = false;
+        deviceLast = (screenPosition, isDown);
+        Add(screenPosition, isDown);
+    }
+
+    /// <summary>
+    /// The pointer as the keyboard or a pad drives it. From then on it leads: the device's state is not taken
+    /// while it stays as it was, and the device leads again as soon as it moves or its button changes.
+    /// </summary>
+    public void FeedVirtual(Vector2 screenPosition, bool isDown)
+    {
+        if (!float.IsFinite(screenPosition.X) || !float.IsFinite(screenPosition.Y)) return;
+        VirtualLeads = true;
+        Add(screenPosition, isDown);
+    }
+
+    /// <summary>The pointer follows <see cref="FeedVirtual"/> rather than the device.</summary>
+    public bool VirtualLeads { get; private set; }
+
+    private void Add(Vector2 screenPosition, bool isDown)
+    {
         if (sampleCount == MaxSamples) sampleCount--; // keep the newest
         samples[sampleCount++] = (screenPosition, isDown);
         (fedPosition, fedDown) = (screenPosition, isDown);

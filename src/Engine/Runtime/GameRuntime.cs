@@ -81,6 +81,9 @@ public sealed class GameRuntime : IDisposable
 
     public void AddPhaseHandler(FramePhase phase, Action handler) => phases[(int)phase].Add(handler);
 
+    /// <summary>Runs <paramref name="handler"/> before every handler the phase has so far (a device read before the keyboard's step).</summary>
+    public void AddPhaseHandlerFirst(FramePhase phase, Action handler) => phases[(int)phase].Insert(0, handler);
+
     internal void RunPhase(FramePhase phase)
     {
         var list = phases[(int)phase];

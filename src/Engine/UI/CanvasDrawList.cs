@@ -62,6 +62,40 @@ public sealed class CanvasDrawList
         c.TextTransform = new Matrix3x2(1, 0, 0, -1, anchorPoint.X, anchorPoint.Y) * toFrame;
     }
 
+    /// <summary>A rectangle of plain colour in frame pixels, unclipped, above everything added before it.</summary>
+    public void AddFrameRect(Rect frame, Color color)
+    {
+        node = new CanvasNode(frame, Matrix3x2.Identity, false, default);
+        var quad = new ScreenQuad(new Vector2(frame.X, frame.YMax), new Vector2(frame.XMax, frame.YMax),
+            new Vector2(frame.XMax, frame.Y), new Vector2(frame.X, frame.Y));
+        ref var c = ref Next(DrawKind.Sprite, color, null);
+        c.Source = new Rect(0, 0, 1, 1);
+        c.Quad = quad;
+    }
+
+    /// <summary>The graphic of the <paramref name="index"/>-th element that takes the pointer, back to front.</summary>
+    internal Graphic HitGraphic(int index) => hits[index].Graphic;
+
+    /// <summary>Where that element takes the pointer, in frame pixels: its rectangle's bounds, cut to its clip.</summary>
+    internal Rect HitBounds(int index)
+    {
+        ref readonly var h = ref hits[index];
+        if (!Matrix3x2.Invert(h.FromFrame, out var toFrame)) return default;
+        var a = Vector2.Transform(new Vector2(h.Rect.X, h.Rect.Y), toFrame);
+        var b = Vector2.Transform(new Vector2(h.Rect.XMax, h.Rect.YMax), toFrame);
+        var c = Vector2.Transform(new Vector2(h.Rect.X, h.Rect.YMax), toFrame);
+        var d = Vector2.Transform(new Vector2(h.Rect.XMax, h.Rect.Y), toFrame);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        if (h.Clipped)
+        {
+            min = Vector2.Max(min, h.Clip.Position);
+            max = Vector2.Min(max, new Vector2(h.Clip.XMax, h.Clip.YMax));
+            if (max.X <= min.X || max.Y <= min.Y) return default;
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     internal void AddHit(Graphic graphic, in CanvasNode at)
     {
         if (!Matrix3x2.Invert(at.ToFrame, out var fromFrame)) return;

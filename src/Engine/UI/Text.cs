@@ -16,6 +16,8 @@ public sealed class Text : Graphic, ILayoutElement
     [SerializeField] private float lineSpacing = 1f;
     [SerializeField] private bool upperCase;
     private string? shown;
+    private (string Text, float Scale, Vector2 Box, float Authored) drawnFor;
+    private float drawnSize;
 
     public string Value
     {
@@ -42,6 +44,30 @@ public sealed class Text : Graphic, ILayoutElement
     private Vector2 Measure(float wrapWidth)
         => GameRuntime.Current.GetSystem<UISystem>().TextMeasurer.Measure(Shown, fontSize, wrapWidth, lineSpacing);
 
+    /// <summary>
+    /// The line height drawn: the authored size times the player's text size, as far as the text still fits its
+    /// rectangle at that size, and never less than the authored size.
+    /// </summary>
+    public float DrawnFontSize
+    {
+        get
+        {
+            float scale = Accessibility.TextScale;
+            var box = RectTransform.Size;
+            if (scale <= 1 || Shown.Length == 0) return fontSize;
+            if (drawnFor == (Shown, scale, box, fontSize)) return drawnSize;
+            drawnFor = (Shown, scale, box, fontSize);
+            var measurer = GameRuntime.Current.GetSystem<UISystem>().TextMeasurer;
+            float size = fontSize * scale, step = fontSize * 0.05f;
+            for (; size > fontSize; size -= step)
+            {
+                var need = measurer.Measure(Shown, size, wrap ? box.X : 0, lineSpacing);
+                if (need.X <= box.X + 0.5f && need.Y <= box.Y + 0.5f) break;
+            }
+            return drawnSize = MathF.Max(size, fontSize);
+        }
+    }
+
     protected override void OnEnable() => InvalidateLayout();
 
     protected internal override void Populate(CanvasDrawList list, in CanvasNode node, float alpha)
@@ -51,6 +77,6 @@ public sealed class Text : Graphic, ILayoutElement
         var r = node.Rect;
         int column = (int)alignment % 3, row = (int)alignment / 3;
         var anchorPoint = new Vector2(r.X + r.Width * column / 2f, r.YMax - r.Height * row / 2f);
-        list.AddText(Shown, fontSize, alignment, anchorPoint, wrap ? r.Width : 0, lineSpacing, node.ToFrame, color, this);
+        list.AddText(Shown, DrawnFontSize, alignment, anchorPoint, wrap ? r.Width : 0, lineSpacing, node.ToFrame, color, this);
     }
 }

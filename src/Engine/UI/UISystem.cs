@@ -29,6 +29,7 @@ public sealed class UISystem : IRuntimeSystem, IPointerInterceptor
     {
         runtime.AddPhaseHandler(FramePhase.Draw, DrawStep);
         runtime.GetSystem<InputSystem>().AddInterceptor(this);
+        runtime.GetSystem<FocusSystem>(); // whatever has an interface can be played from the keyboard
     }
 
     public void SetTextMeasurer(ITextMeasurer measurer)
@@ -72,6 +73,19 @@ public sealed class UISystem : IRuntimeSystem, IPointerInterceptor
             var root = CanvasBuilder.RootNode(canvas);
             CanvasBuilder.Walk(DrawList, canvas, canvas.Transform, root, isRoot: true);
         }
+        Overlay?.Populate(DrawList);
+    }
+
+    /// <summary>Drawn above every canvas each frame (the keyboard's focus ring and pointer).</summary>
+    public IFrameOverlay? Overlay { get; set; }
+
+    /// <summary>Turns the wheel over the element at a frame pixel, as the mouse wheel would there.</summary>
+    public bool ScrollAt(Vector2 framePoint, Vector2 notches)
+    {
+        if (RaycastAt(framePoint) is not { } hit || Find<IUIScrollHandler>(hit) is not { } handler) return false;
+        var e = new UIPointerEvent(framePoint, framePoint, Vector2.Zero, notches);
+        Guard(handler, () => handler.OnScroll(e));
+        return true;
     }
 
     private void RebuildLayouts()
@@ -171,16 +185,13 @@ public sealed class UISystem : IRuntimeSystem, IPointerInterceptor
 
     private void Scroll(Vector2 notches)
     {
-        var at = GameRuntime.Current.GetSystem<InputSystem>().Position;
-        if (RaycastAt(at) is not { } hit || Find<IUIScrollHandler>(hit) is not { } handler) return;
-        var e = new UIPointerEvent(at, at, Vector2.Zero, notches);
-        Guard(handler, () => handler.OnScroll(e));
+        ScrollAt(GameRuntime.Current.GetSystem<InputSystem>().Position, notches);
     }
 
     private static float CanvasScale(Graphic g) => g.RectTransform.Canvas?.ScaleFactor ?? 1f;
 
     /// <summary>The nearest enabled handler of that kind on the graphic's object or above it.</summary>
-    private static T? Find<T>(Component from) where T : class
+    internal static T? Find<T>(Component from) where T : class
     {
         for (var t = from.Transform; t is not null; t = t.Parent)
         {

@@ -39,6 +39,7 @@ public static class GameScene
         Child(root, nameof(DataManager)).AddComponent<DataManager>()
             .UseAssets(DataAssets.LoadStages(), DataAssets.LoadThumbnails(), DataAssets.LoadDailyReward());
         var levelManager = Child(root, nameof(LevelManager)).AddComponent<LevelManager>();
+        levelManager.SceneObject.AddComponent<KeyboardPlay>();
         var gameCore = Child(root, nameof(GameCoreManager)).AddComponent<GameCoreManager>();
 
         levelManager.levelTransform = Child(root, "Level").Transform;

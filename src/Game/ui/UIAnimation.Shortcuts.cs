@@ -5,13 +5,23 @@ namespace Headscratch.Game;
 /// <summary>Canned tweens of interface pieces; each checks its target and stops the target's running tweens first.</summary>
 public sealed partial class UIAnimation
 {
+    /// <summary>Shakes the screen; with motion reduced it stays still and <paramref name="onDone"/> runs when the shake would have ended.</summary>
     public static void DoShakeScreen(Transform transform, float timeAnimation, float strength, float timeDelay, Action? onDone)
-        => transform.DoShakeScreen(timeAnimation, strength, timeDelay, onDone);
+    {
+        if (!Accessibility.ReduceMotion) { transform.DoShakeScreen(timeAnimation, strength, timeDelay, onDone); return; }
+        Tween.DelayedCall(timeDelay + timeAnimation, () => onDone?.Invoke()).SetTarget(transform);
+    }
 
     public static void DoScale(Transform? transform, float scaleTo, float timeAnimation, float delayTime, bool autoRevese)
     {
         if (Missing(transform, "DoScale")) return;
         transform.DOKill();
+        if (Accessibility.ReduceMotion)
+        {
+            // no zoom: a pop that comes back is left out, a change of size happens at once
+            if (!autoRevese) transform.LocalScale = new System.Numerics.Vector3(scaleTo, scaleTo, scaleTo);
+            return;
+        }
         var pop = transform.DOScale(scaleTo, timeAnimation * 0.35f).SetEase(Ease.InCubic);
         if (autoRevese) pop.SetDelay(delayTime).OnComplete(() => transform.DOScale(1, timeAnimation * 0.65f).SetEase(Ease.OutCubic));
     }

@@ -193,7 +193,7 @@ public sealed partial class UIAnimation : Component
         SceneObject.SetActive(true);
         rect.DOComplete(withCallbacks: false);
         rect.AnchoredPosition = from;
-        rect.DOAnchorPos(UIManager.startAnchoredPosition2D, timeAnimationIn).SetDelay(timeDelayIn).SetEase(Ease.OutCubic).SetUnscaled()
+        rect.DOAnchorPos(UIManager.startAnchoredPosition2D, Accessibility.Slide(timeAnimationIn)).SetDelay(timeDelayIn).SetEase(Ease.OutCubic).SetUnscaled()
             .OnStart(() => { onStart?.Invoke(); m_StartEvent.Invoke(); })
             .OnComplete(() => ShowElements(() => ShowCompleted(onComplete)));
     }
@@ -202,7 +202,7 @@ public sealed partial class UIAnimation : Component
     {
         var rect = GetRectTransform;
         rect.DOKill(complete: true);
-        rect.DOAnchorPos(to, timeAnimationOut).SetDelay(timeDelayOut).SetEase(Ease.InCubic).SetUnscaled()
+        rect.DOAnchorPos(to, Accessibility.Slide(timeAnimationOut)).SetDelay(timeDelayOut).SetEase(Ease.InCubic).SetUnscaled()
             .OnComplete(() => HideCompleted(onComplete));
         HideElements(null);
     }

@@ -5,7 +5,8 @@ namespace Headscratch.Game;
 /// <summary>
 /// The desktop keyboard: Esc goes back from the front-most popup (its own back handler, else it hides), or from the
 /// front-most screen that has a back handler; with neither it runs <see cref="OnEscape"/>, which the game binds
-/// (to the settings). Enter presses the front-most popup's default button.
+/// (to the settings). Enter presses the front-most popup's default button. A pad's Start opens the settings when
+/// no popup is up.
 /// </summary>
 public sealed partial class UIManager
 {
@@ -47,6 +48,7 @@ public sealed partial class UIManager
     private void HandleKeys()
     {
         if (Keyboard.GetKeyDown(Key.Escape)) Escape();
+        if (Keyboard.GetKeyDown(Key.Menu) && FrontPopup is null) OnEscape?.Invoke();
         if (Keyboard.GetKeyDown(Key.Enter) && FrontPopup?.defaultButton is { } button) button.Press();
     }
 

@@ -10,7 +10,7 @@ namespace Headscratch.Game;
 /// group by group, the draggable objects freeze, and the level wins (or, with <see cref="Level.multipleChoice"/>,
 /// waits for the right option).
 /// </summary>
-public sealed class LevelDrag : Level
+public sealed partial class LevelDrag : Level
 {
     public DragDrop? mainDrag;
     public List<DragDrop?> subDrags = new();

@@ -4,7 +4,8 @@ namespace Headscratch.Game;
 
 /// <summary>
 /// The settings: the version, the music, sound and vibration switches (each a <see cref="UIToggle"/> of its own),
-/// the language with its flag, back, home (the level list) and, on the desktop, quitting the game.
+/// the reduced-motion switch and the text size, the language with its flag, back, home (the level list), the panel of
+/// keys and pad buttons and, on the desktop, quitting the game.
 /// </summary>
 public sealed class UISetting : UICore, IBackHandler
 {
@@ -12,6 +13,11 @@ public sealed class UISetting : UICore, IBackHandler
     public Button? btnLanguage;
     public Button? btnHome;
     public Button? btnQuit;
+    public Button? btnControls;
+    public Button? btnControlsClose;
+
+    /// <summary>The panel that lists the keys and pad buttons; a popup of its own, so Esc and Enter close it first.</summary>
+    public UIAnimation? controls;
     public Text? txtAppVersion;
     public LanguageObj? languageObj;
     public Image? currentLanguageImg;
@@ -33,6 +39,8 @@ public sealed class UISetting : UICore, IBackHandler
         });
         // quitting saves as closing the window does: the quit notification runs and the settings are written
         btnQuit?.OnClick.AddListener(() => { SoundManager.Play("Button"); Application.Quit(); });
+        btnControls?.OnClick.AddListener(() => { SoundManager.Play("Button"); controls?.Show(); });
+        btnControlsClose?.OnClick.AddListener(() => { SoundManager.Play("Button"); controls?.Hide(); });
         ChangeLanguageHandler(null);
     }
 

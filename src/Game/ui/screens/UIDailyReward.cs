@@ -191,6 +191,7 @@ public sealed class UIDailyReward : UICore, IBackHandler
         if (ladder is null) return;
         int granted = ladder.Claim(isReceiveByAds);
         if (granted == 0) return;
+        Log.Info($"[UIDailyReward] claimed {granted} brain points{(isReceiveByAds ? " by an ad" : "")}");
         ShowTotal();
         this.PostEvent(EventID.AddBrainPoint);
         SetupStateDailyReward();

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Headscratch.Engine;
+using Headscratch.Game;
+
+namespace Headscratch.Content.Tests;
+
+/// <summary>The keyboard's own ways into two mechanics: Space stops the power bar, and Enter carries a draggable to its target.</summary>
+public class KeyboardMechanicTests
+{
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void A_key_stops_the_power_bar_in_its_win_zone(Key key)
+    {
+        using var session = new LevelSession("BigBalloon");
+        var bar = ((LevelTapToStop)session.Level).powerBar!;
+        Assert.True(session.Host.StepUntil(() =>
+        {
+            float x = bar.currentPowerBarValue / bar.maxPowerBarValue;
+            return bar.startWin + 0.02f <= x && x <= bar.endWin - 0.02f;
+        }, 10));
+
+        session.Host.PressKey(key);
+
+        Assert.False(bar.powerBarOn);
+        Assert.True(session.UntilWon());
+    }
+
+    [Fact]
+    public void The_ring_carries_the_main_object_of_a_drag_level_to_its_target()
+    {
+        using var session = new LevelSession("BoatAnchor");
+        var host = session.Host;
+        var focus = host.Runtime.GetSystem<FocusSystem>();
+        var level = (LevelDrag)session.Level;
+        var main = level.mainDrag!.GetComponent<Collider2D>();
+        for (int i = 0; i < 20 && focus.Focused?.Owner != main; i++) host.PressKey(Key.Tab);
+        Assert.Same(main, focus.Focused?.Owner);
+
+        host.PressKey(Key.Enter);
+        Assert.Equal(FocusMode.Carry, focus.Mode);
+        var target = level.InteractionInfo.target!.Position;
+        var targetScreen = Camera.CurrentView.WorldToScreen(target.X, target.Y);
+        for (int i = 0; i < 20 && Vector2.Distance(focus.DropPlace!.Value.PressPoint, targetScreen) > 1; i++) host.PressKey(Key.Tab);
+        host.PressKey(Key.Enter);
+
+        Assert.True(session.UntilWon(), "carried to its target, the main object wins the level");
+    }
+}
