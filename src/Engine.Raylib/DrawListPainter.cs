@@ -27,66 +27,68 @@ internal sealed class DrawListPainter : IDisposable
     }
 
     /// <summary>
-    /// The frame: its still bottom commands from the kept picture (drawn into it anew when it holds other ones), then
-    /// the rest, the world's and then the interface's.
+    /// The frame: the kept picture of its still commands (drawn into anew when the plan says), then the rest, the
+    /// world's and then the interface's, each in its order.
     /// </summary>
-    public void Draw(DrawList world, CanvasDrawList? canvas, Letterbox frame, StillPlan plan)
+    public void Draw(DrawList world, CanvasDrawList? canvas, Letterbox frame, StillPlan plan, ReadOnlySpan<bool> kept)
     {
         var commands = world.Commands;
         // what lies under an opaque picture over the whole frame is not drawn (software renderers pay for every pixel)
         int cover = FrameCover.Topmost(commands, frame.Width, frame.Height, isOpaque);
-        // a kept picture wholly under the cover would not show
-        int composed = plan.Composed > cover + 1 ? plan.Composed : 0;
-        if (composed > 0)
+        if (!plan.Picture) kept = default;
+        else if (plan.Rebuild)
         {
-            if (plan.Rebuild || still.Holds != composed)
-            {
-                var inside = still.Begin(frame.Width, frame.Height);
-                DrawWorld(world, inside, cover, 0, composed, masked: false);
-                if (canvas is not null) DrawCanvas(canvas, inside, 0, composed - commands.Length);
-                still.End(frame);
-                still.Holds = composed;
-            }
-            else Touch(world, canvas, composed);
-            still.Show(frame);
+            var inside = still.Begin(frame.Width, frame.Height);
+            still.Holds = DrawWorld(world, inside, cover, kept, inPicture: true) + (canvas is null ? 0 : DrawCanvas(canvas, inside, kept, commands.Length, inPicture: true));
+            still.End(frame);
         }
-        else still.Holds = 0;
-        DrawWorld(world, frame, cover, composed, commands.Length, masked: true);
-        if (canvas is not null) DrawCanvas(canvas, frame, Math.Max(composed - commands.Length, 0), canvas.Commands.Length);
+        else Touch(world, canvas, kept);
+        // a picture of nothing but the background under a cover is not worth its copy
+        bool shown = kept.Length > 0 && (still.Holds > 0 || cover < 0);
+        if (shown) still.Show(frame);
+        DrawWorld(world, frame, cover, shown ? kept : default, inPicture: false);
+        if (canvas is not null) DrawCanvas(canvas, frame, shown ? kept : default, commands.Length, inPicture: false);
     }
 
     /// <summary>
-    /// A frame that is not drawn because it would look as the shown one does: the textures of its commands still
-    /// count as drawn, so none of them is let go.
+    /// The textures of commands that are not drawn this frame (they are in the kept picture, or the frame is as the
+    /// shown one) still count as drawn, so none of them is let go.
     /// </summary>
-    public void Touch(DrawList world, CanvasDrawList? canvas, int count)
+    public void Touch(DrawList world, CanvasDrawList? canvas, ReadOnlySpan<bool> which)
     {
         var commands = world.Commands;
-        for (int i = 0; i < Math.Min(count, commands.Length); i++) GpuOf(commands[i]);
+        for (int i = 0; i < commands.Length; i++)
+            if (which.IsEmpty || i < which.Length && which[i]) GpuOf(commands[i]);
         if (canvas is null) return;
         var interfaceCommands = canvas.Commands;
-        for (int i = 0; i < Math.Min(count - commands.Length, interfaceCommands.Length); i++) GpuOf(interfaceCommands[i]);
+        for (int i = 0; i < interfaceCommands.Length; i++)
+            if (which.IsEmpty || commands.Length + i < which.Length && which[commands.Length + i]) GpuOf(interfaceCommands[i]);
     }
 
-    /// <summary>World commands [from, to) back to front; masks only where <paramref name="masked"/>.</summary>
-    private void DrawWorld(DrawList list, Letterbox frame, int cover, int from, int to, bool masked)
+    private static bool Chosen(ReadOnlySpan<bool> kept, int index, bool inPicture)
+        => (index < kept.Length && kept[index]) == inPicture;
+
+    /// <summary>The world's commands back to front, those in the picture or those not; how many were drawn.</summary>
+    private int DrawWorld(DrawList list, Letterbox frame, int cover, ReadOnlySpan<bool> kept, bool inPicture)
     {
         var offset = new Vector2(frame.X, frame.Y);
         var commands = list.Commands;
-        to = Math.Min(to, commands.Length);
-        if (from >= to) return;
-        if (cover < 0 && from == 0)
+        // the background is the picture's when there is one
+        if (cover < 0 && inPicture == kept.Length > 0)
             RL.DrawRectangle(frame.X, frame.Y, frame.Width, frame.Height, Painter.Premultiply(list.ClearColor.WithAlpha(1)));
+        int drawn = 0;
         try
         {
-            if (masked) stencil.Begin(list.Masks, offset, textureOf);
-            for (int i = Math.Max(cover, from); i < to; i++)
+            if (!inPicture) stencil.Begin(list.Masks, offset, textureOf);
+            for (int i = Math.Max(cover, 0); i < commands.Length; i++)
             {
+                if (!Chosen(kept, i, inPicture)) continue;
                 ref readonly var command = ref commands[i];
                 try
                 {
-                    if (masked) stencil.Use(command.Mask);
+                    if (!inPicture) stencil.Use(command.Mask);
                     Draw(command, list, offset);
+                    drawn++;
                 }
                 catch (Exception e)
                 {
@@ -97,27 +99,30 @@ internal sealed class DrawListPainter : IDisposable
         }
         finally
         {
-            if (masked) stencil.End();
+            if (!inPicture) stencil.End();
         }
+        return drawn;
     }
 
-    /// <summary>Interface commands [from, to), above the world: each clipped to its rectangle (scroll viewports) inside the frame.</summary>
-    private void DrawCanvas(CanvasDrawList list, Letterbox frame, int from, int to)
+    /// <summary>The interface's commands, above the world, those in the picture or those not: each clipped to its
+    /// rectangle (scroll viewports) inside the frame; how many were drawn.</summary>
+    private int DrawCanvas(CanvasDrawList list, Letterbox frame, ReadOnlySpan<bool> kept, int firstIndex, bool inPicture)
     {
         var offset = new Vector2(frame.X, frame.Y);
-        var commands = list.Commands;
-        to = Math.Min(to, commands.Length);
-        if (from >= to) return;
         var clip = new ScissorState(frame);
+        var commands = list.Commands;
+        int drawn = 0;
         try
         {
-            for (int i = from; i < to; i++)
+            for (int i = 0; i < commands.Length; i++)
             {
+                if (!Chosen(kept, firstIndex + i, inPicture)) continue;
                 ref readonly var command = ref commands[i];
                 try
                 {
                     if (!clip.Use(command)) continue;
                     Draw(command, null, offset);
+                    drawn++;
                 }
                 catch (Exception e)
                 {
@@ -126,6 +131,7 @@ internal sealed class DrawListPainter : IDisposable
             }
         }
         finally { clip.Reset(); }
+        return drawn;
     }
 
     /// <summary>The measure of interface text with the window's font.</summary>

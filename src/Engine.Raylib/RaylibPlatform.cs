@@ -25,7 +25,6 @@ public sealed class RaylibPlatform : IPlatform
     private readonly StillFrame still = new();
     private Letterbox lastShown;
     private long lastTextureVersion = -1;
-    private bool multisampled;
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
     private SpriteTextures? textures;
@@ -178,17 +177,21 @@ public sealed class RaylibPlatform : IPlatform
         if (painter is null)
         {
             painter = new DrawListPainter(textures!, font?.Result);
-            if (font?.Result is not null) runtime.GetSystem<UISystem>().SetTextMeasurer(painter.TextMeasurer);
+            if (font?.Result is not null)
+            {
+                runtime.GetSystem<UISystem>().SetTextMeasurer(painter.TextMeasurer);
+                still.TextMeasurer = painter.TextMeasurer;
+            }
         }
         var world = runtime.GetSystem<RenderSystem>().DrawList;
         var canvas = runtime.TryGetSystem<UISystem>(out var ui) && ui is not null ? ui.DrawList : null;
         var shown = Frame with { X = Frame.X + pulse.Offset(runtime.Clock.RealTime) };
         if (minimised) still.Reset(); // what the window shows when it comes back is not known
         var plan = minimised ? default : Plan(world, canvas, shown);
-        if (plan.Unchanged && Glfw.SeesRefresh && !ScreenshotDue(runtime))
+        if (plan.Unchanged && !plan.Rebuild && Glfw.SeesRefresh && !ScreenshotDue(runtime))
         {
             // the window already shows this frame: it stays, and only the input is read
-            painter.Touch(world, canvas, int.MaxValue);
+            painter.Touch(world, canvas, default);
             RL.PollInputEvents();
         }
         else Draw(runtime, world, canvas, shown, plan);
@@ -205,7 +208,7 @@ public sealed class RaylibPlatform : IPlatform
         lastTextureVersion = textures!.Version;
         var plan = still.Plan(world, canvas, outsideChanged);
         // a graphics card draws the layers faster than a copy of them would be kept multisampled
-        return multisampled ? plan with { Composed = 0 } : plan;
+        return multisampled ? plan with { Picture = false, Rebuild = false } : plan;
     }
 
     private void Draw(GameRuntime runtime, DrawList world, CanvasDrawList? canvas, Letterbox shown, StillPlan plan)
@@ -215,7 +218,7 @@ public sealed class RaylibPlatform : IPlatform
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         RL.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
-        if (!minimised) painter!.Draw(world, canvas, shown, plan);
+        if (!minimised) painter!.Draw(world, canvas, shown, plan, still.Kept);
         RL.EndScissorMode();
         RL.EndBlendMode();
         TakeScreenshotIfDue(runtime);

@@ -11,7 +11,7 @@ internal sealed class StillPicture : IDisposable
 {
     private RenderTexture2D target;
 
-    /// <summary>Commands the picture holds, as its maker counts them; 0 when it holds none.</summary>
+    /// <summary>Commands drawn into the picture when it was last made.</summary>
     public int Holds { get; set; }
 
     /// <summary>Starts drawing into the picture, emptied, at the frame's size; the frame to draw in (its own pixels) comes back.</summary>
