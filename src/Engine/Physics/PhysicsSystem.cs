@@ -13,6 +13,7 @@ public sealed class PhysicsSystem : IRuntimeSystem
     private HashSet<(Collider2D, Collider2D)> touching = new();
     private HashSet<(Collider2D, Collider2D)> previous = new();
     private readonly List<(Collider2D, Collider2D)> events = new();
+    private readonly ContactSweep sweep = new();
     private long nextSerial;
 
     public IReadOnlyList<Collider2D> Colliders => colliders;
@@ -54,15 +55,10 @@ public sealed class PhysicsSystem : IRuntimeSystem
     {
         (previous, touching) = (touching, previous);
         touching.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        foreach (var (i, j) in sweep.Touching(colliders))
         {
-            var a = colliders[i];
-            for (int j = i + 1; j < colliders.Count; j++)
-            {
-                var b = colliders[j];
-                if ((!a.IsTrigger && !b.IsTrigger) || a.SceneObject == b.SceneObject) continue;
-                if (a.Overlaps(b)) touching.Add(a.Serial < b.Serial ? (a, b) : (b, a));
-            }
+            var (a, b) = (colliders[i], colliders[j]);
+            touching.Add(a.Serial < b.Serial ? (a, b) : (b, a));
         }
 
         events.Clear();
