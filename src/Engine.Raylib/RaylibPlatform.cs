@@ -25,6 +25,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly StillFrame still = new();
     private Letterbox lastShown;
     private long lastTextureVersion = -1;
+    private bool multisampled;
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
     private SpriteTextures? textures;
