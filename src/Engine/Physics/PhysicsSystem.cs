@@ -63,12 +63,18 @@ public sealed class PhysicsSystem : IRuntimeSystem
 
         events.Clear();
         foreach (var pair in touching) if (!previous.Contains(pair)) events.Add(pair);
+        events.Sort(BySerials);
         foreach (var (a, b) in events) { Tell(a, b, enter: true); Tell(b, a, enter: true); }
 
         events.Clear();
         foreach (var pair in previous) if (!touching.Contains(pair)) events.Add(pair);
+        events.Sort(BySerials);
         foreach (var (a, b) in events) { Tell(a, b, enter: false); Tell(b, a, enter: false); }
     }
+
+    /// <summary>Pairs in the order the colliders were enabled, which is the order of the list.</summary>
+    private static readonly Comparison<(Collider2D A, Collider2D B)> BySerials = static (x, y)
+        => x.A.Serial != y.A.Serial ? x.A.Serial.CompareTo(y.A.Serial) : x.B.Serial.CompareTo(y.B.Serial);
 
     /// <summary>Calls the trigger hooks of the components on <paramref name="self"/>'s object.</summary>
     private static void Tell(Collider2D self, Collider2D other, bool enter)
