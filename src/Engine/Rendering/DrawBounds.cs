@@ -22,8 +22,8 @@ public static class DrawBounds
     /// <summary>Room, as a share of the line height, for glyphs that reach beyond the measured block.</summary>
     public const float GlyphOverhang = 0.5f;
 
-    /// <param name="measurer">Without one, text may touch anything.</param>
-    public static PixelBox Of(in DrawCommand c, ReadOnlySpan<Vector2> linePoints, ITextMeasurer? measurer)
+    /// <param name="textSize">A text block's measure (text pixels); null when text may touch anything.</param>
+    public static PixelBox Of(in DrawCommand c, ReadOnlySpan<Vector2> linePoints, Vector2? textSize)
     {
         PixelBox box;
         switch (c.Kind)
@@ -37,8 +37,8 @@ public static class DrawBounds
                 // joins may reach out about the width from a point
                 box = Around(linePoints).Grown(c.Width);
                 break;
-            case DrawKind.Text when c.Text is { } text && measurer is not null:
-                box = TextBox(c, text, measurer);
+            case DrawKind.Text when textSize is { } size:
+                box = TextBox(c, size);
                 break;
             default:
                 box = PixelBox.Everywhere;
@@ -48,9 +48,8 @@ public static class DrawBounds
         return c.Clipped ? Cut(box, c.Clip) : box;
     }
 
-    private static PixelBox TextBox(in DrawCommand c, string text, ITextMeasurer measurer)
+    private static PixelBox TextBox(in DrawCommand c, Vector2 size)
     {
-        var size = measurer.Measure(text, c.FontSize, c.WrapWidth, c.LineSpacing);
         int column = (int)c.Anchor % 3, row = (int)c.Anchor / 3;
         float pad = c.FontSize * GlyphOverhang;
         float left = -size.X * column / 2f - pad, top = -size.Y * row / 2f - pad;

@@ -36,6 +36,7 @@ public sealed class StillFrame
     private Vector2[] lastPoints = new Vector2[256];
     private MaskShape[] lastMasks = new MaskShape[8];
     private PixelBox[] boxes = new PixelBox[256];
+    private Vector2[] textSizes = new Vector2[256];
     private int[] ages = new int[256];
     private bool[] kept = new bool[256], wanted = new bool[256];
     private readonly List<PixelBox> moving = new();
@@ -69,7 +70,7 @@ public sealed class StillFrame
             bool equal = !outsideChanged && i < lastCount && c.Kind != DrawKind.ScratchCover && Same(c, last[i], world);
             same &= equal;
             ages[i] = equal ? Math.Min(ages[i] + 1, SettleFrames) : 0;
-            if (!equal) boxes[i] = DrawBounds.Of(c, c.Kind == DrawKind.Line ? world.PointsOf(c) : default, TextMeasurer);
+            if (!equal) boxes[i] = DrawBounds.Of(c, c.Kind == DrawKind.Line ? world.PointsOf(c) : default, TextSize(c, i));
             // the picture stays right while what it holds is unchanged and lies on nothing drawn after it
             if (!kept[i]) moving.Add(boxes[i]);
             else if (!equal || Overlaps(boxes[i])) pictureRight = false;
@@ -117,6 +118,17 @@ public sealed class StillFrame
         return 0;
     }
 
+    /// <summary>A text command's measure, kept while its text and size stay (a text that only moves is not measured again).</summary>
+    private Vector2? TextSize(in DrawCommand c, int index)
+    {
+        if (c.Kind != DrawKind.Text || c.Text is null || TextMeasurer is null) return null;
+        bool sameBlock = index < lastCount && last[index] is { Kind: DrawKind.Text } before
+                         && string.Equals(before.Text, c.Text, StringComparison.Ordinal) && before.FontSize == c.FontSize
+                         && before.WrapWidth == c.WrapWidth && before.LineSpacing == c.LineSpacing;
+        if (!sameBlock) textSizes[index] = TextMeasurer.Measure(c.Text, c.FontSize, c.WrapWidth, c.LineSpacing);
+        return textSizes[index];
+    }
+
     private bool Overlaps(in PixelBox box)
     {
         foreach (var m in moving)
@@ -160,6 +172,7 @@ public sealed class StillFrame
         if (count <= boxes.Length) return;
         int size = Math.Max(count, boxes.Length * 2);
         Array.Resize(ref boxes, size);
+        Array.Resize(ref textSizes, size);
         Array.Resize(ref ages, size);
         Array.Resize(ref kept, size);
         Array.Resize(ref wanted, size);
