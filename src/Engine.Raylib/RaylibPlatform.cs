@@ -22,6 +22,10 @@ public sealed class RaylibPlatform : IPlatform
     private readonly FrameTiming timing = new();
     private readonly PointerFeed pointer = new();
     private readonly FramePulse pulse = new();
+    private readonly StillFrame still = new();
+    private Letterbox lastShown;
+    private long lastTextureVersion = -1;
+    private bool multisampled;
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
     private SpriteTextures? textures;
@@ -113,6 +117,7 @@ public sealed class RaylibPlatform : IPlatform
             RL.CloseWindow();
             if (!InitWindow(size, multisample: true)) return false;
         }
+        multisampled = multisample;
         Log.Info($"[Window] renderer {renderer}{(software ? " (software)" : "")}, multisampling {(multisample ? "4x" : "off")}");
         return true;
     }
@@ -170,36 +175,64 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Render(GameRuntime runtime)
     {
-        RL.BeginDrawing();
-        MaskStencil.ClearWindow(BarColor);
-        Rlgl.DisableBackfaceCulling();
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var shown = Frame with { X = Frame.X + pulse.Offset(runtime.Clock.RealTime) };
-        RL.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
         if (painter is null)
         {
             painter = new DrawListPainter(textures!, font?.Result);
-            if (font?.Result is not null) runtime.GetSystem<UISystem>().SetTextMeasurer(painter.TextMeasurer);
+            if (font?.Result is not null)
+            {
+                runtime.GetSystem<UISystem>().SetTextMeasurer(painter.TextMeasurer);
+                still.TextMeasurer = painter.TextMeasurer;
+            }
         }
-        if (!minimised)
+        var world = runtime.GetSystem<RenderSystem>().DrawList;
+        var canvas = runtime.TryGetSystem<UISystem>(out var ui) && ui is not null ? ui.DrawList : null;
+        var shown = Frame with { X = Frame.X + pulse.Offset(runtime.Clock.RealTime) };
+        if (minimised) still.Reset(); // what the window shows when it comes back is not known
+        var plan = minimised ? default : Plan(world, canvas, shown);
+        if (plan.Unchanged && !plan.Rebuild && Glfw.SeesRefresh && !ScreenshotDue(runtime))
         {
-            painter.Draw(runtime.GetSystem<RenderSystem>().DrawList, shown);
-            if (runtime.TryGetSystem<UISystem>(out var ui) && ui is not null) painter.DrawCanvas(ui.DrawList, shown);
+            // the window already shows this frame: it stays, and only the input is read
+            painter.Touch(world, canvas, default);
+            RL.PollInputEvents();
         }
-        RL.EndScissorMode();
-        RL.EndBlendMode();
-        TakeScreenshotIfDue(runtime);
-        RL.EndDrawing();
+        else Draw(runtime, world, canvas, shown, plan);
         painter.EndFrame();
         if (framesDrawn++ == 0)
             Log.Info($"[Window] first frame drawn {FrameTiming.SinceProcessStart().TotalMilliseconds:0} ms after start");
     }
 
+    /// <summary>What of the frame the kept picture of its still layers can draw; it is remade when anything outside the commands changed.</summary>
+    private StillPlan Plan(DrawList world, CanvasDrawList? canvas, Letterbox shown)
+    {
+        bool outsideChanged = (shown != lastShown) | (textures!.Version != lastTextureVersion) | Glfw.TakeRefresh();
+        lastShown = shown;
+        lastTextureVersion = textures!.Version;
+        var plan = still.Plan(world, canvas, outsideChanged);
+        // a graphics card draws the layers faster than a copy of them would be kept multisampled
+        return multisampled ? plan with { Picture = false, Rebuild = false } : plan;
+    }
+
+    private void Draw(GameRuntime runtime, DrawList world, CanvasDrawList? canvas, Letterbox shown, StillPlan plan)
+    {
+        RL.BeginDrawing();
+        MaskStencil.ClearWindow(BarColor);
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
+        if (!minimised) painter!.Draw(world, canvas, shown, plan, still.Kept);
+        RL.EndScissorMode();
+        RL.EndBlendMode();
+        TakeScreenshotIfDue(runtime);
+        RL.EndDrawing();
+    }
+
+    private bool ScreenshotDue(GameRuntime runtime)
+        => options.ScreenshotPath is not null && !screenshotTaken
+           && (options.ScreenshotAtSeconds is { } at ? runtime.Clock.RealTime >= at : framesDrawn + 1 >= ScreenshotFrame);
+
     private void TakeScreenshotIfDue(GameRuntime runtime)
     {
-        if (options.ScreenshotPath is not { } path || screenshotTaken) return;
-        bool due = options.ScreenshotAtSeconds is { } at ? runtime.Clock.RealTime >= at : framesDrawn + 1 >= ScreenshotFrame;
-        if (!due) return;
+        if (options.ScreenshotPath is not { } path || !ScreenshotDue(runtime)) return;
         screenshotTaken = true;
         ScreenshotSaved = Screenshot.Save(path, Frame);
         if (options.ScreenshotAtSeconds is null) closeAfterScreenshot = true;

@@ -11,6 +11,7 @@ internal sealed class DrawListPainter : IDisposable
     private readonly TextPainter text;
     private readonly MaskStencil stencil = new();
     private readonly ScratchPainter scratch = new();
+    private readonly StillPicture still = new();
     private readonly List<Vector2> lineTriangles = new();
     private readonly HashSet<string> reported = new();
     private readonly Func<Texture, float, Texture2D?> textureOf;
@@ -25,23 +26,69 @@ internal sealed class DrawListPainter : IDisposable
         isOpaque = textures.IsOpaque;
     }
 
-    public void Draw(DrawList list, Letterbox frame)
+    /// <summary>
+    /// The frame: the kept picture of its still commands (drawn into anew when the plan says), then the rest, the
+    /// world's and then the interface's, each in its order.
+    /// </summary>
+    public void Draw(DrawList world, CanvasDrawList? canvas, Letterbox frame, StillPlan plan, ReadOnlySpan<bool> kept)
+    {
+        var commands = world.Commands;
+        // what lies under an opaque picture over the whole frame is not drawn (software renderers pay for every pixel)
+        int cover = FrameCover.Topmost(commands, frame.Width, frame.Height, isOpaque);
+        if (!plan.Picture) kept = default;
+        else if (plan.Rebuild)
+        {
+            var inside = still.Begin(frame.Width, frame.Height);
+            still.Holds = DrawWorld(world, inside, cover, kept, inPicture: true) + (canvas is null ? 0 : DrawCanvas(canvas, inside, kept, commands.Length, inPicture: true));
+            still.End(frame);
+        }
+        else Touch(world, canvas, kept);
+        // a picture of nothing but the background under a cover is not worth its copy
+        bool shown = kept.Length > 0 && (still.Holds > 0 || cover < 0);
+        if (shown) still.Show(frame);
+        DrawWorld(world, frame, cover, shown ? kept : default, inPicture: false);
+        if (canvas is not null) DrawCanvas(canvas, frame, shown ? kept : default, commands.Length, inPicture: false);
+    }
+
+    /// <summary>
+    /// The textures of commands that are not drawn this frame (they are in the kept picture, or the frame is as the
+    /// shown one) still count as drawn, so none of them is let go.
+    /// </summary>
+    public void Touch(DrawList world, CanvasDrawList? canvas, ReadOnlySpan<bool> which)
+    {
+        var commands = world.Commands;
+        for (int i = 0; i < commands.Length; i++)
+            if (which.IsEmpty || i < which.Length && which[i]) GpuOf(commands[i]);
+        if (canvas is null) return;
+        var interfaceCommands = canvas.Commands;
+        for (int i = 0; i < interfaceCommands.Length; i++)
+            if (which.IsEmpty || commands.Length + i < which.Length && which[commands.Length + i]) GpuOf(interfaceCommands[i]);
+    }
+
+    private static bool Chosen(ReadOnlySpan<bool> kept, int index, bool inPicture)
+        => (index < kept.Length && kept[index]) == inPicture;
+
+    /// <summary>The world's commands back to front, those in the picture or those not; how many were drawn.</summary>
+    private int DrawWorld(DrawList list, Letterbox frame, int cover, ReadOnlySpan<bool> kept, bool inPicture)
     {
         var offset = new Vector2(frame.X, frame.Y);
         var commands = list.Commands;
-        // what lies under an opaque picture over the whole frame is not drawn (software renderers pay for every pixel)
-        int cover = FrameCover.Topmost(commands, frame.Width, frame.Height, isOpaque);
-        if (cover < 0) RL.DrawRectangle(frame.X, frame.Y, frame.Width, frame.Height, Painter.Premultiply(list.ClearColor.WithAlpha(1)));
+        // the background is the picture's when there is one
+        if (cover < 0 && inPicture == kept.Length > 0)
+            RL.DrawRectangle(frame.X, frame.Y, frame.Width, frame.Height, Painter.Premultiply(list.ClearColor.WithAlpha(1)));
+        int drawn = 0;
         try
         {
-            stencil.Begin(list.Masks, offset, textureOf);
+            if (!inPicture) stencil.Begin(list.Masks, offset, textureOf);
             for (int i = Math.Max(cover, 0); i < commands.Length; i++)
             {
+                if (!Chosen(kept, i, inPicture)) continue;
                 ref readonly var command = ref commands[i];
                 try
                 {
-                    stencil.Use(command.Mask);
+                    if (!inPicture) stencil.Use(command.Mask);
                     Draw(command, list, offset);
+                    drawn++;
                 }
                 catch (Exception e)
                 {
@@ -50,22 +97,32 @@ internal sealed class DrawListPainter : IDisposable
                 }
             }
         }
-        finally { stencil.End(); }
+        finally
+        {
+            if (!inPicture) stencil.End();
+        }
+        return drawn;
     }
 
-    /// <summary>The interface, above the world: each command clipped to its rectangle (scroll viewports) inside the frame.</summary>
-    public void DrawCanvas(CanvasDrawList list, Letterbox frame)
+    /// <summary>The interface's commands, above the world, those in the picture or those not: each clipped to its
+    /// rectangle (scroll viewports) inside the frame; how many were drawn.</summary>
+    private int DrawCanvas(CanvasDrawList list, Letterbox frame, ReadOnlySpan<bool> kept, int firstIndex, bool inPicture)
     {
         var offset = new Vector2(frame.X, frame.Y);
         var clip = new ScissorState(frame);
+        var commands = list.Commands;
+        int drawn = 0;
         try
         {
-            foreach (ref readonly var command in list.Commands)
+            for (int i = 0; i < commands.Length; i++)
             {
+                if (!Chosen(kept, firstIndex + i, inPicture)) continue;
+                ref readonly var command = ref commands[i];
                 try
                 {
                     if (!clip.Use(command)) continue;
                     Draw(command, null, offset);
+                    drawn++;
                 }
                 catch (Exception e)
                 {
@@ -74,6 +131,7 @@ internal sealed class DrawListPainter : IDisposable
             }
         }
         finally { clip.Reset(); }
+        return drawn;
     }
 
     /// <summary>The measure of interface text with the window's font.</summary>
@@ -122,14 +180,21 @@ internal sealed class DrawListPainter : IDisposable
                 q.BottomLeft + offset, new Vector4(0, 0, 1, 1), Painter.Premultiply(c.Color));
             return;
         }
-        float wanted = c.RasterScale > 0 ? c.RasterScale : RasterScalePolicy.WantedScale(q, c.Source, c.Owner);
-        if (textures.Get(texture, wanted) is not { } gpu) return;
+        if (GpuOf(c) is not { } gpu) return;
         var uv = Painter.UvOf(texture, c.Source);
         var tint = Painter.Premultiply(c.Color);
         if (c.Kind == DrawKind.ScratchCover && c.Erase is { } erase)
             scratch.Draw(erase, gpu.Id, q.TopLeft + offset, q.TopRight + offset, q.BottomRight + offset, q.BottomLeft + offset, uv, tint);
         else
             Painter.Quad(gpu.Id, q.TopLeft + offset, q.TopRight + offset, q.BottomRight + offset, q.BottomLeft + offset, uv, tint);
+    }
+
+    /// <summary>The GPU texture a sprite command is drawn with, at the scale it is shown at; null for none.</summary>
+    private Texture2D? GpuOf(in DrawCommand c)
+    {
+        if (c.Texture is not { } texture || c.Kind is not (DrawKind.Sprite or DrawKind.ScratchCover) || c.Color.A <= 0) return null;
+        float wanted = c.RasterScale > 0 ? c.RasterScale : RasterScalePolicy.WantedScale(c.Quad, c.Source, c.Owner);
+        return textures.Get(texture, wanted);
     }
 
     private void DrawLine(in DrawCommand c, ReadOnlySpan<Vector2> points, Vector2 offset)
@@ -147,6 +212,7 @@ internal sealed class DrawListPainter : IDisposable
     {
         text.Dispose();
         stencil.Dispose();
+        still.Dispose();
         scratch.Dispose();
     }
 }

@@ -36,6 +36,9 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
         this.render = render;
     }
 
+    /// <summary>Counts the uploads: a picture drawn from the textures before the count last changed may be out of date.</summary>
+    public long Version { get; private set; }
+
     /// <summary>The GPU texture to draw <paramref name="texture"/> with when it is shown at <paramref name="wantedScale"/> window pixels per texture pixel.</summary>
     public Texture2D? Get(Texture texture, float wantedScale)
     {
@@ -195,6 +198,7 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
         entry.Gpu = GpuTexture.Upload(raster);
         entry.Scale = raster.Scale;
         entry.Opaque = raster.IsOpaque;
+        Version++;
     }
 
     /// <summary>The texture is on the GPU and every pixel of it is opaque.</summary>

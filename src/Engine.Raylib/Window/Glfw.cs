@@ -26,7 +26,9 @@ internal static unsafe class Glfw
     private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>> setScrollCallback;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
     private static delegate* unmanaged[Cdecl]<nint, double, double, void> raylibScroll;
+    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>> setRefreshCallback;
     private static Vector2 wheel;
+    private static bool refreshAsked;
     private static nint window;
 
     /// <summary>The left button's presses and releases since they were last taken, oldest first.</summary>
@@ -39,6 +41,17 @@ internal static unsafe class Glfw
         wheel = Vector2.Zero;
         return turned;
     }
+
+    /// <summary>The window system asks for the window's picture to be drawn again (it was uncovered, or lost); once told, false again.</summary>
+    public static bool TakeRefresh()
+    {
+        bool asked = refreshAsked;
+        refreshAsked = false;
+        return asked;
+    }
+
+    /// <summary>The window system's requests to draw the window again reach <see cref="TakeRefresh"/>.</summary>
+    public static bool SeesRefresh { get; private set; }
 
     /// <summary>GLFW was reached and the button and wheel events are being kept.</summary>
     public static bool Available => window != 0;
@@ -58,7 +71,7 @@ internal static unsafe class Glfw
             return false;
         }
         Dictionary<string, ulong> offsets;
-        try { offsets = ElfSymbols.Read(path, [Anchor, .. Functions]); }
+        try { offsets = ElfSymbols.Read(path, [Anchor, .. Functions, "glfwSetWindowRefreshCallback"]); }
         catch (IOException e) { reason = $"{path} cannot be read: {e.Message}"; return false; }
         string? missing = offsets.ContainsKey(Anchor) ? Functions.FirstOrDefault(f => !offsets.ContainsKey(f)) : Anchor;
         if (missing is not null)
@@ -77,6 +90,12 @@ internal static unsafe class Glfw
         getMonitorWorkarea = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At("glfwGetMonitorWorkarea");
         getWindowFrameSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At("glfwGetWindowFrameSize");
         window = current;
+        if (offsets.TryGetValue("glfwSetWindowRefreshCallback", out ulong refreshAt))
+        {
+            setRefreshCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)(loadedAt + (nint)refreshAt);
+            setRefreshCallback(window, &OnRefresh);
+            SeesRefresh = true;
+        }
         // raylib's own handler still runs first, so its button state stays right
         raylibMouseButton = setMouseButtonCallback(window, &OnMouseButton);
         raylibScroll = setScrollCallback(window, &OnScroll);
@@ -115,6 +134,9 @@ internal static unsafe class Glfw
         // raylib has taken the pointer's moves up to this event, so its position is where the button went
         if (button == 0) Buttons.Add(new ButtonEvent(action != 0, RL.GetMousePosition()));
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRefresh(nint from) => refreshAsked = true;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnScroll(nint from, double x, double y)

@@ -13,6 +13,7 @@ internal sealed class PhysicsSystem : IRuntimeSystem
     private HashSet<(Collider2D, Collider2D)> touching = new();
     private HashSet<(Collider2D, Collider2D)> previous = new();
     private readonly List<(Collider2D, Collider2D)> events = new();
+    private readonly ContactSweep sweep = new();
     private long nextSerial;
 
     public IReadOnlyList<Collider2D> Colliders => colliders;
@@ -54,25 +55,26 @@ internal sealed class PhysicsSystem : IRuntimeSystem
     {
         (previous, touching) = (touching, previous);
         touching.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        foreach (var (i, j) in sweep.Touching(colliders))
         {
-            var a = colliders[i];
-            for (int j = i + 1; j < colliders.Count; j++)
-            {
-                var b = colliders[j];
-                if ((!a.IsTrigger && !b.IsTrigger) || a.SceneObject == b.SceneObject) continue;
-                if (a.Overlaps(b)) touching.Add(a.Serial < b.Serial ? (a, b) : (b, a));
-            }
+            var (a, b) = (colliders[i], colliders[j]);
+            touching.Add(a.Serial < b.Serial ? (a, b) : (b, a));
         }
 
         events.Clear();
         foreach (var pair in touching) if (!previous.Contains(pair)) events.Add(pair);
+        events.Sort(BySerials);
         foreach (var (a, b) in events) { Tell(a, b, enter: true); Tell(b, a, enter: true); }
 
         events.Clear();
         foreach (var pair in previous) if (!touching.Contains(pair)) events.Add(pair);
+        events.Sort(BySerials);
         foreach (var (a, b) in events) { Tell(a, b, enter: false); Tell(b, a, enter: false); }
     }
+
+    /// <summary>Pairs in the order the colliders were enabled, which is the order of the list.</summary>
+    private static readonly Comparison<(Collider2D A, Collider2D B)> BySerials = static (x, y)
+        => x.A.Serial != y.A.Serial ? x.A.Serial.CompareTo(y.A.Serial) : x.B.Serial.CompareTo(y.B.Serial);
 
     /// <summary>Calls the trigger hooks of the components on <paramref name="self"/>'s object.</summary>
     private static void Tell(Collider2D self, Collider2D other, bool enter)

@@ -104,4 +104,35 @@ public class TriggerTests
     {
         public void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("boom");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Scattered_colliders_report_the_contacts_of_every_overlapping_pair_in_the_order_of_their_list(int seed)
+    {
+        using var host = NewHost();
+        var random = new Random(seed);
+        // boxes and circles of mixed sizes, some triggers, some overlapping, some touching only corners of boxes
+        for (int i = 0; i < 300; i++)
+        {
+            var obj = new SceneObject($"c{i}");
+            obj.Transform.Position = new Vector3(random.NextSingle() * 20 - 10, random.NextSingle() * 20 - 10, 0);
+            Collider2D c = random.Next(2) == 0 ? obj.AddComponent<CircleCollider2D>() : obj.AddComponent<BoxCollider2D>();
+            obj.Transform.LocalScale = new Vector3(0.2f + random.NextSingle() * 1.5f);
+            c.IsTrigger = random.Next(3) == 0;
+            obj.AddComponent<ContactLog>();
+        }
+        var colliders = host.Runtime.GetSystem<PhysicsSystem>().Colliders.ToList();
+        var expected = new List<string>();
+        for (int i = 0; i < colliders.Count; i++)
+            for (int j = i + 1; j < colliders.Count; j++)
+                if ((colliders[i].IsTrigger || colliders[j].IsTrigger) && colliders[i].Overlaps(colliders[j]))
+                    expected.AddRange([$"{colliders[i].Name} enter {colliders[j].Name}", $"{colliders[j].Name} enter {colliders[i].Name}"]);
+
+        host.StepFrames(1);
+
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, ContactLog.Journal);
+    }
 }
