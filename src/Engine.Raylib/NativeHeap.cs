@@ -16,7 +16,7 @@ internal static partial class NativeHeap
     public static void ReturnLargeBlocks()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { mallopt(MmapThresholdOption, LargeBlockBytes); }
+        try { _ = mallopt(MmapThresholdOption, LargeBlockBytes); }
         catch (EntryPointNotFoundException) { } // not glibc: its own allocator, its own rules
     }
 

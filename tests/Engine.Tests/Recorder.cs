@@ -1,7 +1,7 @@
 namespace Headscratch.Engine.Tests;
 
 /// <summary>A component that writes each hook it receives, tagged with its object's name, into a shared journal.</summary>
-internal class Recorder : Component
+internal sealed class Recorder : Component
 {
     public static readonly List<string> Journal = new();
     public Action<Recorder>? onUpdate;
