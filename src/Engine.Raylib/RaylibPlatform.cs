@@ -58,10 +58,11 @@ public sealed class RaylibPlatform : IPlatform
         }
         NativeHeap.ReturnLargeBlocks();
         // the font search and the first use of the SVG library take a while: they run while the window opens
+        string contentRoot = GameRuntime.Current.ContentRoot;
         font = Task.Run(() =>
         {
             VectorImage.WarmUp();
-            return SystemFont.Find();
+            return SystemFont.Find(contentRoot);
         });
         RaylibLog.Install();
         SoftwareRenderer.LimitThreads();
