@@ -1,3 +1,6 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
 namespace Headscratch.Engine.Raylib;
 
 /// <summary>The game's icon, drawn from its SVG in the content folder at any square size.</summary>
@@ -37,5 +40,18 @@ public static class AppIcon
             for (int c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, (pixels[i + c] * 255 + alpha / 2) / alpha);
         }
         return pixels;
+    }
+
+    /// <summary>Side of the window's icon: what task bars and window switchers show, sharp up to 200 %.</summary>
+    public const int WindowSide = 128;
+
+    /// <summary>Gives the open window the game's icon; without the drawing the window keeps the system's.</summary>
+    public static unsafe void ApplyToWindow(string contentRoot)
+    {
+        if (Render(contentRoot, WindowSide) is not { } pixels) return;
+        fixed (byte* data = pixels)
+        {
+            RL.SetWindowIcon(new Raylib_cs.Image { Data = data, Width = WindowSide, Height = WindowSide, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 }

@@ -21,6 +21,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly WindowOptions options;
     private readonly FrameTiming timing = new();
     private readonly PointerFeed pointer = new();
+    private readonly CursorFeed cursor = new();
     private readonly FramePulse pulse = new();
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
@@ -72,6 +73,7 @@ public sealed class RaylibPlatform : IPlatform
         // Esc belongs to the game (it closes the top popup); only the close button ends it
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        AppIcon.ApplyToWindow(contentRoot);
         opened = true;
         // preloaded levels hand their art to the textures from now on, before the first frame
         var render = GameRuntime.Current.GetSystem<RenderSystem>();
@@ -171,6 +173,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Render(GameRuntime runtime)
     {
+        cursor.Feed(runtime);
         RL.BeginDrawing();
         MaskStencil.ClearWindow(BarColor);
         Rlgl.DisableBackfaceCulling();
