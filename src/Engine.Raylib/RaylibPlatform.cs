@@ -82,7 +82,7 @@ public sealed class RaylibPlatform : IPlatform
         if (!Glfw.Attach(out string noEvents))
             Log.Warning($"[Window] {noEvents}: a click within one frame may be missed");
         var areas = WindowScreen.WorkAreas();
-        var place = WindowPlacement.Choose(options.Size, remembered, areas, WindowScreen.FrameEdges());
+        var place = WindowPlacement.Choose(options.Size, remembered, areas, WindowScreen.FrameEdges(), WindowScreen.DisplayScale());
         Log.Info($"[Window] {place.Width}x{place.Height} at ({place.X}, {place.Y}){(areas.Count > 0 ? $" on a {areas[0].Width}x{areas[0].Height} work area" : "")}");
         WindowScreen.Place(place);
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -124,7 +124,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         // AlwaysRun: raylib would otherwise stop in its close check while the window is minimised, deaf to a
         // quit signal and with the game never told. Hidden until it has its place.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow
                           | (multisample ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(size.Width, size.Height, options.Title);
         if (RL.IsWindowReady()) return true;
