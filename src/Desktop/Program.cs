@@ -53,6 +53,8 @@ using var dataLock = DataFolderLock.TryTake(dataFolder, out string lockProblem);
 if (dataLock is null)
 {
     Console.Error.WriteLine(lockProblem);
+    // a player who started the game from a menu sees no console: the message goes where they look
+    if (!options.Headless) NativeNotice.Show(lockProblem);
     return 1;
 }
 
