@@ -33,6 +33,7 @@ for rid in "${rids[@]}"; do
   game="$stage/game"
   dotnet publish src/Desktop/Headscratch.Desktop.csproj -c Release -r "$rid" --self-contained -o "$game" \
     -p:GameIcon="$icons/headscratch.ico"
+  cp LICENSE THIRD-PARTY.md "$game/"
   case "$rid" in
     linux-*)
       folder="$stage/Headscratch"
