@@ -1,4 +1,5 @@
 using System.Globalization;
+using Headscratch.Engine;
 using Headscratch.Game;
 
 namespace Headscratch.Desktop;
@@ -9,10 +10,13 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
         "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--remote-config FILE|URL]\n" +
-        "                   [--location-url URL] [--now yyyy-MM-ddTHH:mm] [--stats FILE] [--help]";
+        "                   [--location-url URL] [--now yyyy-MM-ddTHH:mm] [--stats FILE] [--version] [--help]";
+
+    /// <summary>What --version prints, and the first line of --help.</summary>
+    public static string VersionLine => $"{Application.ProductName} {Application.Version}";
 
     /// <summary>What --help prints.</summary>
-    public const string Help = Usage + "\n\n" +
+    public static string Help => VersionLine + "\n\n" + Usage + "\n\n" +
         "  --data-dir DIR        where the save, settings, log and window placement live\n" +
         "                        (default: the per-user application data folder \"Headscratch\")\n" +
         "  --content DIR         the content folder (default: \"content\" beside the program, else the nearest one\n" +
@@ -29,10 +33,12 @@ public sealed record LaunchOptions
         "  --location-url URL    the IP-geolocation service asked on the first launch (default: none, not in California)\n" +
         "  --now DATE            the daily reward's clock starts at this local time, like 2026-12-25T09:30\n" +
         "  --stats FILE          write the run's frame statistics to FILE (JSON) at quit\n" +
+        "  --version             print the game's version and exit\n" +
         "  --help                print this and exit\n\n" +
         "F11 toggles fullscreen. Exit codes: 0 done, 1 the game could not run, 2 a bad command line.";
 
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
 
     public bool Headless { get; init; }
     public string? DataDir { get; init; }
@@ -61,6 +67,7 @@ public sealed record LaunchOptions
             options = arg switch
             {
                 "--help" or "-h" => options with { ShowHelp = true },
+                "--version" => options with { ShowVersion = true },
                 "--headless" => options with { Headless = true },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
                 "--content" => options with { ContentDir = Value(args, ref i) },

@@ -15,6 +15,11 @@ catch (ArgumentException e)
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 2;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(LaunchOptions.VersionLine);
+    return 0;
+}
 if (options.ShowHelp)
 {
     Console.WriteLine(LaunchOptions.Help);
@@ -48,6 +53,8 @@ using var dataLock = DataFolderLock.TryTake(dataFolder, out string lockProblem);
 if (dataLock is null)
 {
     Console.Error.WriteLine(lockProblem);
+    // a player who started the game from a menu sees no console: the message goes where they look
+    if (!options.Headless) NativeNotice.Show(lockProblem);
     return 1;
 }
 
@@ -56,7 +63,6 @@ using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), dataFolde
 // Ctrl+C and a polite kill end the game like the close button: the quit notification runs and the game saves
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
-Log.Info($"[Headscratch] {Application.Version} started, data folder {host.Runtime.DataFolder}");
 if (window is not null)
 {
     if (!window.Open()) return 1;

@@ -22,8 +22,8 @@ internal static partial class NativeHeap
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            mallopt(MmapThresholdOption, LargeBlockBytes);
-            mallopt(TrimThresholdOption, TrimThresholdBytes);
+            _ = mallopt(MmapThresholdOption, LargeBlockBytes);
+            _ = mallopt(TrimThresholdOption, TrimThresholdBytes);
         }
         catch (EntryPointNotFoundException) { } // not glibc: its own allocator, its own rules
     }

@@ -21,6 +21,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly WindowOptions options;
     private readonly FrameTiming timing = new();
     private readonly PointerFeed pointer = new();
+    private readonly CursorFeed cursor = new();
     private readonly FramePulse pulse = new();
     private readonly StillFrame still = new();
     private Letterbox lastShown;
@@ -62,10 +63,11 @@ public sealed class RaylibPlatform : IPlatform
         }
         NativeHeap.ReturnLargeBlocks();
         // the font search and the first use of the SVG library take a while: they run while the window opens
+        string contentRoot = GameRuntime.Current.ContentRoot;
         font = Task.Run(() =>
         {
             VectorImage.WarmUp();
-            return SystemFont.Find();
+            return SystemFont.Find(contentRoot);
         });
         RaylibLog.Install();
         SoftwareRenderer.LimitThreads();
@@ -75,6 +77,7 @@ public sealed class RaylibPlatform : IPlatform
         // Esc belongs to the game (it closes the top popup); only the close button ends it
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        AppIcon.ApplyToWindow(contentRoot);
         opened = true;
         // preloaded levels hand their art to the textures from now on, before the first frame
         var render = GameRuntime.Current.GetSystem<RenderSystem>();
@@ -83,7 +86,7 @@ public sealed class RaylibPlatform : IPlatform
         if (!Glfw.Attach(out string noEvents))
             Log.Warning($"[Window] {noEvents}: a click within one frame may be missed");
         var areas = WindowScreen.WorkAreas();
-        var place = WindowPlacement.Choose(options.Size, remembered, areas, WindowScreen.FrameEdges());
+        var place = WindowPlacement.Choose(options.Size, remembered, areas, WindowScreen.FrameEdges(), WindowScreen.DisplayScale());
         Log.Info($"[Window] {place.Width}x{place.Height} at ({place.X}, {place.Y}){(areas.Count > 0 ? $" on a {areas[0].Width}x{areas[0].Height} work area" : "")}");
         WindowScreen.Place(place);
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -126,7 +129,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         // AlwaysRun: raylib would otherwise stop in its close check while the window is minimised, deaf to a
         // quit signal and with the game never told. Hidden until it has its place.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow
                           | (multisample ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(size.Width, size.Height, options.Title);
         if (RL.IsWindowReady()) return true;
@@ -175,6 +178,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Render(GameRuntime runtime)
     {
+        cursor.Feed(runtime);
         if (painter is null)
         {
             painter = new DrawListPainter(textures!, font?.Result);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using CsvHelper;
 
 namespace Headscratch.Content.Tests;
@@ -29,16 +28,13 @@ public class LevelTextTests
         var rows = new Dictionary<string, (string, string[])>();
         foreach (var sheet in ContentFolder.FilesIn("Localization", ".csv"))
         {
-            using var reader = new StreamReader(ContentFolder.PathOf(sheet));
-            using var csv = new CsvReader(reader, CultureInfo.InvariantCulture);
-            csv.Read();
-            csv.ReadHeader();
-            var languages = csv.HeaderRecord![1..];
+            using var csv = CsvReader.FromFile(ContentFolder.PathOf(sheet), CsvReaderOptions.Default);
+            var languages = csv.Headers.Skip(1).ToArray();
             Assert.True(languages.SequenceEqual(Languages), $"{sheet} has the languages {string.Join(", ", languages)}, not {string.Join(", ", Languages)}");
             while (csv.Read())
             {
-                string key = csv.GetField(0)!;
-                var texts = languages.Select((_, i) => csv.GetField(i + 1) ?? "").ToArray();
+                string key = csv.GetString(0);
+                var texts = languages.Select((_, i) => csv.GetString(i + 1)).ToArray();
                 Assert.True(rows.TryAdd(key, (sheet, texts)), $"{sheet} gives {key}, which another row already gives");
             }
         }

@@ -12,14 +12,14 @@ public sealed class FrameCoverTests
 
     private static DrawCommand Quad(Texture texture, float left = -1, float top = -1, float right = 541, float bottom = 961,
         float alpha = 1, SpriteMaskInteraction mask = SpriteMaskInteraction.None, float turn = 0) => new()
-    {
-        Kind = DrawKind.Sprite,
-        Texture = texture,
-        Source = new Rect(0, 0, texture.Width, texture.Height),
-        Color = Color.White.WithAlpha(alpha),
-        Mask = mask,
-        Quad = new ScreenQuad(new Vector2(left, top), new Vector2(right + turn, top), new Vector2(right, bottom), new Vector2(left - turn, bottom)),
-    };
+        {
+            Kind = DrawKind.Sprite,
+            Texture = texture,
+            Source = new Rect(0, 0, texture.Width, texture.Height),
+            Color = Color.White.WithAlpha(alpha),
+            Mask = mask,
+            Quad = new ScreenQuad(new Vector2(left, top), new Vector2(right + turn, top), new Vector2(right, bottom), new Vector2(left - turn, bottom)),
+        };
 
     public static TheoryData<string, DrawCommand, bool> Candidates => new()
     {

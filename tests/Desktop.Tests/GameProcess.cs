@@ -38,14 +38,22 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
+        return Launch(dotnet, AppContext.BaseDirectory, display, environment, [Path.Combine(AppContext.BaseDirectory, "Headscratch.dll"), .. args]);
+    }
+
+    /// <summary>A published executable started from <paramref name="workingDirectory"/>, as a player starts it.</summary>
+    public static GameProcess StartProgram(string program, string workingDirectory, string? display, params string[] args)
+        => Launch(program, workingDirectory, display, new Dictionary<string, string>(), args);
+
+    private static GameProcess Launch(string program, string workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Headscratch.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;

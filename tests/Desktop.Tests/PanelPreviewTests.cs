@@ -116,7 +116,13 @@ public sealed class PanelPreviewTests(DisplayFixture x) : IClassFixture<DisplayF
 
     private static SKColor ColourNamed(string name) => name switch
     {
-        "frame" => Frame, "yellow" => CardYellow, "red" => Red, "blue" => Blue, "pink" => Pink, "orange" => Orange,
-        "list" => ListBack, _ => Background,
+        "frame" => Frame,
+        "yellow" => CardYellow,
+        "red" => Red,
+        "blue" => Blue,
+        "pink" => Pink,
+        "orange" => Orange,
+        "list" => ListBack,
+        _ => Background,
     };
 }

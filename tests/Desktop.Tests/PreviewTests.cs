@@ -140,7 +140,12 @@ public sealed class PreviewTests(DisplayFixture x) : IClassFixture<DisplayFixtur
 
     private static SKColor ColourNamed(string name) => name switch
     {
-        "red" => Red, "green" => Green, "yellow" => Yellow, "blue" => Blue, "orange" => Orange, "grey" => Grey,
+        "red" => Red,
+        "green" => Green,
+        "yellow" => Yellow,
+        "blue" => Blue,
+        "orange" => Orange,
+        "grey" => Grey,
         _ => Background,
     };
 

@@ -4,13 +4,17 @@ namespace Headscratch.Desktop.Tests;
 /// cannot be used, a second copy on the same data folder. Each says what is wrong and ends with a clean code.</summary>
 public sealed class StartUpTests(DisplayFixture x) : IClassFixture<DisplayFixture>
 {
-    [DesktopFact]
-    public void HelpPrintsTheUsageAndEndsWell()
+    [DesktopTheory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    public void HelpAndVersionNameTheVersionAndEndWell(string flag)
     {
-        using var game = GameProcess.Start(null, "--help");
+        using var game = GameProcess.Start(null, flag);
         Assert.True(game.WaitForExit() == 0, game.Output);
-        Assert.Contains("usage: Headscratch", game.Output);
-        Assert.Contains("--data-dir DIR", game.Output);
+        string version = typeof(Engine.Application).Assembly.GetName().Version!.ToString(3);
+        Assert.Equal($"Headscratch {version}", game.Output.Split('\n')[0]);
+        if (flag == "--help") Assert.Contains("--data-dir DIR", game.Output);
+        else Assert.DoesNotContain("usage", game.Output);
     }
 
     [DesktopFact]

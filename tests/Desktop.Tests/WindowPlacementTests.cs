@@ -27,6 +27,18 @@ public sealed class WindowPlacementTests
         => Assert.True(expected == WindowPlacement.Choose(asked, remembered, areas, edges), why + ": " + WindowPlacement.Choose(asked, remembered, areas, edges));
 
     [Theory]
+    [InlineData(1f, 3840, 2160, 540, 960)]      // a 4K screen at 100 %: the design size
+    [InlineData(2f, 3840, 2160, 1080, 1920)]    // at 200 %: twice as large, as big to the eye as at 100 % on HD
+    [InlineData(1.5f, 2560, 1440, 810, 1440)]   // at 150 %
+    [InlineData(2f, 2736, 1824, 1026, 1824)]    // a 200 % tablet not tall enough for twice the height: as tall as it is
+    [InlineData(float.NaN, 1920, 1080, 540, 960)]
+    public void TheFirstWindowGrowsWithTheDisplayScale(float scale, int screenWidth, int screenHeight, int width, int height)
+    {
+        var place = WindowPlacement.Choose(null, null, [new ScreenArea(0, 0, screenWidth, screenHeight)], NoFrame, scale);
+        Assert.Equal((width, height), (place.Width, place.Height));
+    }
+
+    [Theory]
     [InlineData("{\"X\":10,\"Y\":20,\"Width\":360,\"Height\":640}", true)]
     [InlineData("{\"X\":10,\"Y\":20,\"Width\":3,\"Height\":640}", false)]
     [InlineData("{\"X\":10,", false)]

@@ -1,7 +1,7 @@
 namespace Headscratch.Engine.Tests;
 
 /// <summary>A component that writes each hook it receives, tagged with its object's name, into its test's journal.</summary>
-internal class Recorder : Component
+internal sealed class Recorder : Component
 {
     private static readonly AsyncLocal<List<string>?> journal = new();
 

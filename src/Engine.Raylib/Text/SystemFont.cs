@@ -3,13 +3,16 @@ using SkiaSharp;
 namespace Headscratch.Engine.Raylib;
 
 /// <summary>
-/// The system font the game's texts are drawn with, found at run time: one that covers English,
-/// Vietnamese and the other Latin and Cyrillic languages.
+/// The font the game's texts are drawn with: the one bundled in the content folder, else a system font
+/// that covers English, Vietnamese, Turkish and the other Latin and Cyrillic languages.
 /// </summary>
 public static class SystemFont
 {
-    /// <summary>Letters a usable font must have: Vietnamese stacked diacritics, Latin Extended and Cyrillic.</summary>
-    public const string CoverageProbe = "Aa Chạm vào số lớn nhất! ỆẶỮ ąęłńśźżčřšžőű ßçñ АаЖжЩщЮюЯяЁё ЇїЄєҐґ";
+    /// <summary>Letters a usable font must have: Vietnamese stacked diacritics, Latin Extended, Turkish and Cyrillic.</summary>
+    public const string CoverageProbe = "Aa Chạm vào số lớn nhất! ỆẶỮ ąęłńśźżčřšžőű ßçñ İıŞşĞğ АаЖжЩщЮюЯяЁё ЇїЄєҐґ";
+
+    /// <summary>The font file the game ships, relative to the content folder.</summary>
+    public const string BundledFile = "Fonts/DejaVuSans.ttf";
 
     /// <summary>Font files to try first on this operating system, most wanted first.</summary>
     public static IReadOnlyList<string> Candidates()
@@ -37,8 +40,15 @@ public static class SystemFont
         : OperatingSystem.IsMacOS() ? ["Helvetica", "Arial"]
         : ["DejaVu Sans", "Noto Sans", "Liberation Sans", "FreeSans"];
 
-    /// <summary>The first candidate that covers <see cref="CoverageProbe"/>; null, with an error in the log that says what to install, when none does.</summary>
-    public static SKTypeface? Find() => Find(Candidates(), FamilyFallbacks());
+    /// <summary>The bundled font of the default content folder, else a system font.</summary>
+    public static SKTypeface? Find() => Find(GameHost.DefaultContentRoot());
+
+    /// <summary>
+    /// The bundled font of <paramref name="contentRoot"/>, else the first system candidate that covers
+    /// <see cref="CoverageProbe"/>; null, with an error in the log that says what to install, when none does.
+    /// </summary>
+    public static SKTypeface? Find(string contentRoot)
+        => Find([Path.Combine(contentRoot, BundledFile), .. Candidates()], FamilyFallbacks());
 
     public static SKTypeface? Find(IEnumerable<string> files, IEnumerable<string> families)
     {
@@ -63,7 +73,7 @@ public static class SystemFont
             }
             typeface?.Dispose();
         }
-        Log.Error("[Font] no system font covers Latin, Vietnamese and Cyrillic letters; texts are not drawn. Tried: "
+        Log.Error("[Font] neither the bundled font nor a system font covers Latin, Vietnamese and Cyrillic letters; texts are not drawn. Tried: "
                   + string.Join(", ", tried) + ". Install DejaVu Sans (Debian/Ubuntu: fonts-dejavu-core).");
         return null;
     }

@@ -18,17 +18,20 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 
     /// <summary>
     /// Where the window opens: the size asked for, centred on the first work area; else the remembered
-    /// placement while it still lies on a screen's work area; else the largest 9:16 window up to 540x960 that
-    /// fits the first work area with the window manager's <paramref name="edges"/> around it, centred.
+    /// placement while it still lies on a screen's work area; else the largest 9:16 window up to 540x960 times
+    /// the display's <paramref name="displayScale"/> (2 on a 200 % display) that fits the first work area with the
+    /// window manager's <paramref name="edges"/> around it, centred.
     /// </summary>
     public static WindowPlacement Choose((int Width, int Height)? asked, WindowPlacement? remembered,
-        IReadOnlyList<ScreenArea> workAreas, (int Left, int Top, int Right, int Bottom) edges)
+        IReadOnlyList<ScreenArea> workAreas, (int Left, int Top, int Right, int Bottom) edges, float displayScale = 1f)
     {
         var screen = workAreas.Count > 0 ? workAreas[0] : new ScreenArea(0, 0, FirstWidth, FirstHeight);
         if (asked is { } size) return Centred(screen, size.Width, size.Height, edges);
         if (remembered is { } r && workAreas.Any(a => a.Holds(r, edges))) return r;
         int roomWidth = screen.Width - edges.Left - edges.Right, roomHeight = screen.Height - edges.Top - edges.Bottom;
-        var fit = Letterbox.Fit(Math.Clamp(roomWidth, MinWidth, FirstWidth), Math.Clamp(roomHeight, MinHeight, FirstHeight));
+        float scale = float.IsFinite(displayScale) ? Math.Clamp(displayScale, 1f, 4f) : 1f;
+        int largestWidth = (int)(FirstWidth * scale), largestHeight = (int)(FirstHeight * scale);
+        var fit = Letterbox.Fit(Math.Clamp(roomWidth, MinWidth, largestWidth), Math.Clamp(roomHeight, MinHeight, largestHeight));
         return Centred(screen, Math.Max(fit.Width, MinWidth), Math.Max(fit.Height, MinHeight), edges);
     }
 

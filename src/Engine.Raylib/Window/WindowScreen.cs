@@ -30,6 +30,12 @@ internal static class WindowScreen
         return areas;
     }
 
+    /// <summary>
+    /// How many screen units the display gives a design pixel: 2 on a 200 % display on Windows and Linux. macOS
+    /// measures its screens in points already, so there it is 1.
+    /// </summary>
+    public static float DisplayScale() => OperatingSystem.IsMacOS() ? 1f : RL.GetWindowScaleDPI().X;
+
     /// <summary>The window manager's frame; without GLFW's, room for a title bar and a task bar.</summary>
     public static (int, int, int, int) FrameEdges() => Glfw.Available ? Glfw.FrameEdges() : (0, 40, 0, 40);
 }

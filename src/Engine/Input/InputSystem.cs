@@ -79,6 +79,24 @@ public sealed class InputSystem : IRuntimeSystem
     /// <summary>The pointer's position in the world, through the main camera.</summary>
     public Vector2 WorldPosition => Camera.CurrentView.ScreenToWorld(Position);
 
+    /// <summary>True when a press at the frame pixel would reach a world object that answers it (a tap, a press or a drag).</summary>
+    public bool TakesPressAt(Vector2 screenPosition)
+        => Physics2D.OverlapPoint(Camera.CurrentView.ScreenToWorld(screenPosition), WorldLayerMask) is { } target
+           && (Answers<IPointerDownHandler>(target) || Answers<IPointerClickHandler>(target) || Answers<IPointerDragHandler>(target));
+
+    /// <summary>The held press is on a world object that is dragged by it.</summary>
+    public bool IsDraggingWorldObject
+        => IsHeld && Owner == PointerOwner.World && Reachable(PressTarget) is { } target && Answers<IPointerDragHandler>(target);
+
+    /// <summary>Whether the target's object, or a parent of it, has an enabled handler of that kind.</summary>
+    private static bool Answers<T>(Collider2D target) where T : class
+    {
+        for (var t = target.SceneObject.Transform; t is not null; t = t.Parent)
+            foreach (var c in t.SceneObject.components)
+                if (c is T && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
     private void Process()
     {
         var start = Position;

@@ -13,6 +13,8 @@ public class GameHost : IDisposable
     {
         string data = Engine.DataFolder.Resolve(dataDir);
         Log.OpenFile(Path.Combine(data, LogFileName));
+        // the first line of every run names the version
+        Log.Info($"[{Application.ProductName}] {Application.Version} started, data folder {data}");
         Runtime = new GameRuntime(platform, data, contentRoot ?? DefaultContentRoot());
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
@@ -53,7 +54,7 @@ internal sealed partial class TemplateReader
         if (type == typeof(float)) return TemplateJson.Float(e, path);
         if (type == typeof(double)) return TemplateJson.Double(e, path);
         if (type == typeof(int)) return (int)TemplateJson.Integer(e, path, int.MinValue, int.MaxValue);
-        if (type == typeof(long) || type == typeof(ulong)) return Convert.ChangeType(TemplateJson.Integer(e, path, type == typeof(ulong) ? 0 : long.MinValue, long.MaxValue), type);
+        if (type == typeof(long) || type == typeof(ulong)) return Convert.ChangeType(TemplateJson.Integer(e, path, type == typeof(ulong) ? 0 : long.MinValue, long.MaxValue), type, CultureInfo.InvariantCulture);
         if (type == typeof(uint)) return (uint)TemplateJson.Integer(e, path, 0, uint.MaxValue);
         if (type == typeof(short)) return (short)TemplateJson.Integer(e, path, short.MinValue, short.MaxValue);
         if (type == typeof(ushort)) return (ushort)TemplateJson.Integer(e, path, 0, ushort.MaxValue);

@@ -116,14 +116,14 @@ public sealed class Image : Graphic, ILayoutElement
         var m = node.ToFrame;
         float raster = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * k * MathF.Min(sx, sy);
         for (int row = 0; row < 3; row++)
-        for (int col = 0; col < 3; col++)
-        {
-            float w = xs[col + 1] - xs[col], h = ys[row] - ys[row + 1];
-            if (w <= 0 || h <= 0) continue;
-            var rect = new Rect(xs[col], ys[row + 1], w, h);
-            var src = new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
-            if (src.Width <= 0 || src.Height <= 0) continue;
-            list.AddQuad(sprite!.Texture, src, rect, node.ToFrame, color, this, raster);
-        }
+            for (int col = 0; col < 3; col++)
+            {
+                float w = xs[col + 1] - xs[col], h = ys[row] - ys[row + 1];
+                if (w <= 0 || h <= 0) continue;
+                var rect = new Rect(xs[col], ys[row + 1], w, h);
+                var src = new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
+                if (src.Width <= 0 || src.Height <= 0) continue;
+                list.AddQuad(sprite!.Texture, src, rect, node.ToFrame, color, this, raster);
+            }
     }
 }

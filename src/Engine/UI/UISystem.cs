@@ -118,6 +118,17 @@ public sealed class UISystem : IRuntimeSystem, IPointerInterceptor
     /// <summary>True when an interface element is under the frame pixel (the world would not get a press there).</summary>
     public bool IsOverInterface(Vector2 framePoint) => RaycastAt(framePoint) is not null;
 
+    /// <summary>True when the element under the frame pixel answers a press: a usable button, toggle, field or drag.</summary>
+    public bool TakesPressAt(Vector2 framePoint)
+    {
+        if (RaycastAt(framePoint) is not { } hit) return false;
+        if (Find<Selectable>(hit) is { } selectable) return selectable.IsInteractable();
+        return Find<IUIClickHandler>(hit) is not null || Find<IUIPointerDownHandler>(hit) is not null || Find<IUIDragHandler>(hit) is not null;
+    }
+
+    /// <summary>The held press has become a drag of an interface element.</summary>
+    public bool IsDragging => press.Hit is not null && press.Dragging;
+
     // ---- pointer ----
 
     bool IPointerInterceptor.WantsPointer(Vector2 screenPosition)

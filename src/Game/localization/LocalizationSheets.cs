@@ -1,4 +1,3 @@
-using System.Globalization;
 using CsvHelper;
 using Headscratch.Engine;
 
@@ -69,7 +68,7 @@ public sealed class LocalizationSheets : IRuntimeSystem
         foreach (var sheet in Resources.LoadAll<TextAsset>(folder))
         {
             try { ReadSheet(sheet.Text); }
-            catch (Exception e) when (e is CsvHelperException or InvalidDataException)
+            catch (Exception e) when (e is CsvFormatException or InvalidDataException)
             {
                 Log.Error($"[Localization] the sheet {folder}/{sheet.Name} cannot be read: {e.Message}");
             }
@@ -79,15 +78,16 @@ public sealed class LocalizationSheets : IRuntimeSystem
     private void ReadSheet(string text)
     {
         var rows = new List<(string Key, string[] Texts)>();
-        using var csv = new CsvReader(new StringReader(text), CultureInfo.InvariantCulture);
-        if (!csv.Read() || !csv.ReadHeader() || csv.HeaderRecord is not { Length: >= 2 } header)
-            throw new InvalidDataException("it has no header of a key column and language columns");
-        var columns = header[1..].Select(static h => h.Trim()).ToArray();
+        using var csv = CsvReader.FromText(text, CsvReaderOptions.Default);
+        var header = csv.Headers;
+        if (header.Count < 2) throw new InvalidDataException("it has no header of a key column and language columns");
+        var columns = header.Skip(1).Select(static h => h.Trim()).ToArray();
         while (csv.Read())
         {
-            var key = csv.GetField(0)?.Trim();
-            if (string.IsNullOrEmpty(key)) continue;
-            rows.Add((key, columns.Select((_, i) => csv.TryGetField<string>(i + 1, out var t) ? t ?? "" : "").ToArray()));
+            var key = csv.GetString(0).Trim();
+            if (key.Length == 0) continue;
+            // a short row's missing fields read as empty
+            rows.Add((key, columns.Select((_, i) => csv.GetString(i + 1)).ToArray()));
         }
         // a sheet is taken whole or not at all
         for (int c = 0; c < columns.Length; c++)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Headscratch.Engine;
 
 namespace Headscratch.Game;
@@ -58,7 +59,7 @@ public sealed partial class UIAnimation
     {
         if (Missing(text, "DoNumber")) return;
         text.DOKill();
-        text.Value = startValue.ToString();
+        text.Value = startValue.ToString(CultureInfo.CurrentCulture);
         int shown = startValue;
         float duration = Math.Clamp(endValue * timeAnimationScale, 0.25f, 1.5f);
         Tween.Float(startValue, endValue, duration, value =>
@@ -66,12 +67,12 @@ public sealed partial class UIAnimation
                 int floor = (int)MathF.Floor(value);
                 if (floor == shown) return;
                 shown = floor;
-                text.Value = string.Format(fomat, floor);
+                text.Value = string.Format(CultureInfo.CurrentCulture, fomat, floor);
             })
             .SetEase(Tween.DefaultEase).SetTarget(text)
             .OnComplete(() =>
             {
-                text.Value = string.Format(fomat, endValue);
+                text.Value = string.Format(CultureInfo.CurrentCulture, fomat, endValue);
                 onDone?.Invoke();
             });
     }
