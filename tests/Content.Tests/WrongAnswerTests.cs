@@ -83,7 +83,7 @@ public class WrongAnswerTests
         { "WaterTheFlower", [Drag(-1.45f, 2.45f, 1.6f, -0.6f)], false },    // the cloud near, but below the flower
         { "MeltingSnowman", [Drag(1.2f, 0.55f, 2.2f, -0.2f)], false },      // the sun moved, still close
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
-        { "WakeTheCat", [Tap(0, -3.05f)], false },                          // a first try never wakes the cat
+        { "WakeTheCat", [Tap(-1.7f, -3.05f)], true },                      // the alarm clock: noise never wakes the cat
         { "KiteInTree", [Tap(1.7f, -3.1f)], true },                         // the trampoline: no tool frees the kite
         { "FishingBoot", [Tap(0, -3.1f)], false },                          // the first catch is a boot
         { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
