@@ -105,7 +105,7 @@ public class WrongAnswerTests
         { "FlourScale", [Wait(1.25f), Tap(0, 0)], false },                  // 1 kg with the bowl
         { "SumOnBoard", [Wait(1.75f), Tap(0, 0)], false },                  // 8, read left to right
         { "KetchupFries", [Tap(0, -3.1f)], false },                         // the first shake only loosens it
-        { "VendingMachine", [Tap(1.6f, -3.1f)], false },                    // the first coin comes back
+        { "VendingMachine", [Tap(-1.6f, -3.1f)], true },                    // the biggest coin, worth only 10
         { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth
         { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the clock without its battery
         { "BoilingPot", [Drag(-1.6f, -3.25f, 0.7f, -1.1f)], false },        // the lid on the pot
