@@ -11,12 +11,6 @@ internal static class PlayArea
 {
     public static readonly Bounds2D Bounds = new(new Vector2(-2.8f, -3.8f), new Vector2(2.8f, 3.4f));
 
-    /// <summary>
-    /// The HUD's two hint buttons at the right edge (content/UI/HUD.json, "Hints": 160x380 canvas pixels, 30 from the
-    /// right and 350 from the top of 1080x1920) in world units: a press there goes to the HUD, not the level.
-    /// </summary>
-    public static readonly Bounds2D HintButtons = new(new Vector2(1.82f, 1.3f), new Vector2(2.66f, 3.18f));
-
     /// <summary>Rounding slack of authored numbers.</summary>
     private const float Slack = 0.005f;
 
@@ -27,6 +21,9 @@ internal static class PlayArea
     /// <summary>The box spans the whole play area: a catcher of misses behind the level, not a thing to touch.</summary>
     public static bool IsCoveredBy(in Bounds2D box)
         => box.Min.X <= Bounds.Min.X && box.Min.Y <= Bounds.Min.Y && box.Max.X >= Bounds.Max.X && box.Max.Y >= Bounds.Max.Y;
+
+    /// <summary>The box spans the play area's whole width: a tap anywhere (a power bar's tap area), not a thing to touch.</summary>
+    public static bool IsTapAnywhere(in Bounds2D box) => box.Min.X <= Bounds.Min.X && box.Max.X >= Bounds.Max.X;
 
     public static string Describe(in Bounds2D box) => $"({box.Min.X:0.##}, {box.Min.Y:0.##})..({box.Max.X:0.##}, {box.Max.Y:0.##})";
 }

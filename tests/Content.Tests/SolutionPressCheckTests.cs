@@ -8,10 +8,14 @@ namespace Headscratch.Content.Tests;
 /// <summary>The checks the levels are held to find the faults they are meant to find, on a small scene.</summary>
 public class SolutionPressCheckTests
 {
-    /// <summary>A level root with a tappable apple at (1, 1), a draggable coin at (-1, -1) and, optionally, a leaf lying over the apple.</summary>
+    /// <summary>
+    /// The HUD over a level root with a tappable apple at (1, 1), a draggable coin at (-1, -1) and, optionally, a leaf
+    /// lying over the apple.
+    /// </summary>
     private static (HeadlessHost Host, SceneObject Level) Scene(bool leafOverApple)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(contentRoot: ContentFolder.Root);
+        Resources.Load<SceneTemplate>(GamePanels.HudTemplate)!.Instantiate(UIBuilder.NewCanvas("UI").Transform);
         var level = new SceneObject("Fixture");
         Child(level, "Apple", new Vector2(1, 1)).AddComponent<Button2D>();
         Child(level, "Coin", new Vector2(-1, -1)).AddComponent<DragDrop>();
@@ -37,7 +41,7 @@ public class SolutionPressCheckTests
         { Drag(-1, -1, 0, 0), false, null },
         { Drag(1, 1, 0, 0), false, "Apple, which cannot be dragged, lies in front" },
         { Tap(0, 2), false, "nothing to press" },
-        { Tap(2.2f, 2.2f), false, "the HUD's hint buttons take the press" },
+        { Tap(2.2f, 2.8f), false, "the HUD's hint button Hints/Hint takes the press" },
         { Wait(1), true, null },
     };
 

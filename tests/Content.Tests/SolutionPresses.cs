@@ -19,7 +19,7 @@ internal static class SolutionPresses
     {
         if (step.Action is not (SolutionAction.Tap or SolutionAction.Pick or SolutionAction.Drag)) return null;
         var point = SolutionReplay.PressPoint(step, level)!.Value;
-        if (PlayArea.HintButtons.Contains(point)) return $"the HUD's hint buttons take the press at {point}";
+        if (HudLayout.HintButtonAt(point) is { } button) return $"the HUD's hint button {button} takes the press at {point}";
         var front = Physics2D.OverlapPoint(point);
         if (front is null) return $"nothing to press at {point}";
         return step.Action switch

@@ -23,6 +23,7 @@ public class WrongAnswerTests
         { "LargestAnimal", [Tap(-1.3f, -1.45f)] },    // the big dog up close
         { "MeltingSnowman", [Tap(-0.55f, -1.0f)] },   // the snowman
         { "KiteInTree", [Tap(0.95f, 1.5f)] },         // the tree
+        { "KiteInTree", [Tap(-1.7f, -3.1f)] },        // the ladder, the obvious tool
         { "TreasureKey", [Tap(-1.35f, -1.7f)] },      // the heart handle
         { "HiddenFish", [Tap(-1.6f, -2.95f)] },       // three fish
         { "FirstCandle", [Tap(0.95f, -0.5f)] },       // the tallest candle
@@ -82,19 +83,20 @@ public class WrongAnswerTests
         { "WaterTheFlower", [Drag(-1.45f, 2.45f, 1.6f, -0.6f)], false },    // the cloud near, but below the flower
         { "MeltingSnowman", [Drag(1.2f, 0.55f, 2.2f, -0.2f)], false },      // the sun moved, still close
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
-        { "WakeTheCat", [Tap(0, -3.05f)], false },                          // a first try never wakes the cat
-        { "KiteInTree", [Tap(1.7f, -3.1f)], false },                        // nor frees the kite
+        { "WakeTheCat", [Tap(-1.7f, -3.05f)], true },                      // the alarm clock: noise never wakes the cat
+        { "KiteInTree", [Tap(1.7f, -3.1f)], true },                         // the trampoline: no tool frees the kite
         { "FishingBoot", [Tap(0, -3.1f)], false },                          // the first catch is a boot
         { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
         { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
         { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
+        { "FeathersOrBricks", [Tap(0, -3.1f)], true },                      // "as heavy", the riddle's old answer
         { "KeyUnderMat", [Tap(-1.9f, -1.8f)], true },                       // the plant pot, another hiding place
         { "MagnetKey", [Drag(-0.35f, -1.95f, 0.3f, -2.9f)], false },        // the stick poked into the drain
         { "EggHunt", [.. Zoom(-1.6f, -1.65f), .. Zoom(-0.3f, -1.75f), .. Zoom(-0.8f, 1.0f)], false },       // the egg-shaped things
         { "TellTheTime", [.. Zoom(0.95f, 2.3f), .. Zoom(-0.9f, 2.5f), .. Zoom(-0.95f, 1.52f)], false },    // the round faces
         { "AlienVisit", [.. Zoom(1.3f, -1.2f), .. Zoom(-1.51f, 0.5f), .. Zoom(0.05f, -1.55f)], false },    // two small aliens and the robot
-        { "Butterflies", [.. Zoom(0.4f, 1.6f), .. Zoom(1.6f, 2.5f), .. Zoom(1.5f, 0.1f)], false },        // what flies in the open
+        { "Butterflies", [.. Zoom(0.4f, 1.6f), .. Zoom(1.25f, 2.5f), .. Zoom(1.5f, 0.1f)], false },        // what flies in the open
         { "HermitCrab", [Wait(0.5f), Sweep(1, new(-1.2f, 1.4f), new(-0.3f, -2.1f)), Wait(2)], false },     // the big shell, empty
         { "StolenDiamond", [Wait(0.5f), Sweep(1, new(0.2f, 1.6f), new(-0.75f, -1.85f)), Wait(2)], false }, // the suspect's bag
         { "PenguinEgg", [Wait(0.5f), Sweep(1, new(0.3f, 2.0f), new(-1.5f, -1.15f)), Wait(2)], false },     // the snowball nest
@@ -104,14 +106,14 @@ public class WrongAnswerTests
         { "FlourScale", [Wait(1.25f), Tap(0, 0)], false },                  // 1 kg with the bowl
         { "SumOnBoard", [Wait(1.75f), Tap(0, 0)], false },                  // 8, read left to right
         { "KetchupFries", [Tap(0, -3.1f)], false },                         // the first shake only loosens it
-        { "VendingMachine", [Tap(1.6f, -3.1f)], false },                    // the first coin comes back
+        { "VendingMachine", [Tap(-1.6f, -3.1f)], true },                    // the biggest coin, worth only 10
         { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth
         { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the clock without its battery
         { "BoilingPot", [Drag(-1.6f, -3.25f, 0.7f, -1.1f)], false },        // the lid on the pot
         { "BoilingPot", [Drag(0.7f, -1.35f, 1.4f, -1.0f)], false },         // the pot nudged, still over the fire
         { "FourHearts", [.. Zoom(-1.7f, -1.28f), .. Zoom(1.35f, 2.55f), .. Zoom(1.93f, -2.78f), .. Zoom(-0.75f, -1.22f)], false }, // the small hearts and the apple
         { "LostSocks", [.. Zoom(-1.2f, -3.15f), .. Zoom(0.75f, -3.05f), .. Zoom(1.0f, 1.95f), .. Zoom(-2.1f, -1.85f)], false }, // two socks, a mitten, a scarf
-        { "BrokenVase", [Tap(1.6f, 2.4f)], true },                          // the right culprit without the clues
+        { "BrokenVase", [Tap(1.05f, 2.4f)], true },                          // the right culprit without the clues
         { "SnowmanParts", [.. Zoom(0.95f, -3.35f), .. Zoom(1.75f, -0.4f), .. Zoom(-1.8f, -3.0f)], false }, // the cone and the bucket
         { "TreasureMap", [Wait(0.5f), Sweep(1, new(-1.6f, -2.7f), new(-0.98f, 0.57f)), Wait(2)], false },  // resting on the X
         { "GhostHunt", [Wait(0.5f), Sweep(1, new(1.6f, -3.0f), new(-1.415f, -1.48f)), Wait(1.5f), Sweep(1, new(-1.415f, -1.48f), new(-0.05f, -1.7f)), Wait(2)], false }, // one ghost and the sheet
@@ -142,7 +144,7 @@ public class WrongAnswerTests
         // a barrier drawn across the road
         { "DuckCrossing", [Stroke(0.5f, -2.2f, -2.9f, 2.0f, -2.9f)], false },
         // the green lamp ringed
-        { "DuckCrossing", [Stroke(0.5f, 2.5f, 0.58f, 2.2f, 0.88f, 1.9f, 0.58f, 2.2f, 0.28f, 2.5f, 0.58f)], false },
+        { "DuckCrossing", [Stroke(0.5f, 1.6f, 0.58f, 1.3f, 0.88f, 1.0f, 0.58f, 1.3f, 0.28f, 1.6f, 0.58f)], false },
         // a way drawn to the base's door
         { "EarthHome", [Stroke(0.5f, 0.4f, -1.4f, -1.0f, -1.3f)], false },
         // a smile drawn on the fish
