@@ -8,6 +8,7 @@ public partial class WrongAnswerTests
 {
     public static TheoryData<string, SolutionStep[]> LaterWrongTaps => new()
     {
+        { "MirrorClock", [Tap(0, -1.45f)] },         // the clock read as the mirror shows it
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
