@@ -9,6 +9,7 @@ public partial class WrongAnswerTests
     public static TheoryData<string, SolutionStep[]> LaterWrongTaps => new()
     {
         { "MirrorClock", [Tap(0, -1.45f)] },         // the clock read as the mirror shows it
+        { "ShadowMonster", [Tap(-1.45f, -0.55f)] },  // the plush dinosaur under the shadow
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
