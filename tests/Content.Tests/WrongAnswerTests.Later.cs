@@ -10,10 +10,12 @@ public partial class WrongAnswerTests
     {
         { "MirrorClock", [Tap(0, -1.45f)] },         // the clock read as the mirror shows it
         { "ShadowMonster", [Tap(-1.45f, -0.55f)] },  // the plush dinosaur under the shadow
+        { "LetterStamp", [Tap(1.75f, 2.35f)] },      // the right photo before the stamp is read
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
     {
+        { "LetterStamp", [Wait(0.5f), Sweep(1, new(1.6f, -2.7f), new(0.55f, 0.5f)), Wait(2), Tap(1.75f, 2.35f)], true }, // the postmark, then the right photo
         { "SeesawBalance", [Wait(1.0f), Tap(0, 0)], false },               // the middle of the plank
     };
 }
