@@ -19,6 +19,8 @@ public partial class WrongAnswerTests
         { "SeesawBalance", [Wait(1.0f), Tap(0, 0)], false },               // the middle of the plank
         { "HalfGlass", [Wait(1.25f), Tap(0, 0)], false },                 // half the glass's height
         { "FloatOrSink", [.. Zoom(-0.9f, -0.63f), .. Zoom(0.15f, 1.78f), .. Zoom(1.15f, 1.72f), .. Zoom(1.85f, -3.25f)], false }, // the duck, the apple, the marble, the key
+        // the short hand drawn straight at the 3
+        { "HalfPastThree", [Stroke(0.5f, 0.05f, 1.0f, 0.5f, 1.0f, 0.95f, 1.0f)], false },
         // the cloud the kite string runs into
         { "PlaneInClouds", [Scratch(1.5f, -2.1f, 0.9f, -0.5f, 0.9f, -0.5f, 0.5f, -2.1f, 0.5f, -2.1f, 0.1f, -0.5f, 0.1f)], false },
     };
