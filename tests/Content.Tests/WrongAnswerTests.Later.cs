@@ -11,6 +11,7 @@ public partial class WrongAnswerTests
         { "MirrorClock", [Tap(0, -1.45f)] },         // the clock read as the mirror shows it
         { "ShadowMonster", [Tap(-1.45f, -0.55f)] },  // the plush dinosaur under the shadow
         { "LetterStamp", [Tap(1.75f, 2.35f)] },      // the right photo before the stamp is read
+        { "KeyCard", [Tap(-1.95f, -2.45f)] },        // a key, for a door without a keyhole
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
