@@ -12,6 +12,7 @@ public partial class WrongAnswerTests
         { "ShadowMonster", [Tap(-1.45f, -0.55f)] },  // the plush dinosaur under the shadow
         { "LetterStamp", [Tap(1.75f, 2.35f)] },      // the right photo before the stamp is read
         { "KeyCard", [Tap(-1.95f, -2.45f)] },        // a key, for a door without a keyhole
+        { "JammedGears", [Tap(-1.7f, -1.35f)] },     // clockwise, along the chain past the jam
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
