@@ -5,7 +5,7 @@ using static Headscratch.Content.Tests.SolutionReplay;
 namespace Headscratch.Content.Tests;
 
 /// <summary>Answers that look right but are not: they never win, and the level goes on.</summary>
-public class WrongAnswerTests
+public partial class WrongAnswerTests
 {
     /// <summary>Seconds to watch for a win that must not come: longer than any level's win staging.</summary>
     private const double Watch = 8;
@@ -61,6 +61,7 @@ public class WrongAnswerTests
 
     [Theory]
     [MemberData(nameof(WrongTaps))]
+    [MemberData(nameof(LaterWrongTaps))]
     public void A_wrong_tap_warns_does_not_win_and_the_level_goes_on(string stage, SolutionStep[] wrong)
     {
         using var session = new LevelSession(stage);
@@ -176,6 +177,7 @@ public class WrongAnswerTests
 
     [Theory]
     [MemberData(nameof(NearMisses))]
+    [MemberData(nameof(LaterNearMisses))]
     public void A_near_miss_does_not_win(string stage, SolutionStep[] moves, bool warns)
     {
         using var session = new LevelSession(stage);
