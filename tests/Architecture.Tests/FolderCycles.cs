@@ -67,8 +67,8 @@ internal static class FolderCycles
                 if (targets.MoveNext())
                 {
                     var to = targets.Current;
-                    if (!index.ContainsKey(to)) Enter(to);
-                    else if (onStack.Contains(to)) low[node] = Math.Min(low[node], index[to]);
+                    if (!index.TryGetValue(to, out int reached)) Enter(to);
+                    else if (onStack.Contains(to)) low[node] = Math.Min(low[node], reached);
                     continue;
                 }
                 work.Pop();

@@ -6,7 +6,7 @@ namespace Headscratch.Engine;
 /// A pointer the arrow keys move, for gestures: slow for a tap of an arrow (a fine step), faster the longer
 /// an arrow is held. Positions are frame pixels; speeds are in frame heights per real second.
 /// </summary>
-public sealed class KeyboardPointer
+internal sealed class KeyboardPointer
 {
     public const float StartSpeed = 0.25f, TopSpeed = 1.0f, SecondsToTopSpeed = 1.0f;
 

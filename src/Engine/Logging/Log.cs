@@ -107,12 +107,8 @@ public static class Log
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // kept growing, still written
             try
             {
-<<<<<<< HEAD
-                var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                var writer = new StreamWriter(AtomicFile.OpenAppend(path)) { AutoFlush = true };
                 FlowSinks.File = writer;
-=======
-                file = new StreamWriter(AtomicFile.OpenAppend(path)) { AutoFlush = true };
->>>>>>> faults
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -127,7 +123,7 @@ public static class Log
         lock (gate)
         {
             CloseFileLocked();
-            file = new StreamWriter(stream) { AutoFlush = true };
+            FlowSinks.File = new StreamWriter(stream) { AutoFlush = true };
         }
     }
 

@@ -43,14 +43,14 @@ public static class FileKind
     private const int NoSuchEntry = 2;
 
     [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+    private static extern int Statx(int dirfd, byte[] path, int flags, uint mask, byte[] buffer);
 
     private static FileKindOf? Linux(string path, bool followLinks)
     {
         var buffer = new byte[StatxSize];
         try
         {
-            if (Statx(AtCurrentFolder, path, followLinks ? 0 : AtNoFollow, StatxType, buffer) == 0)
+            if (Statx(AtCurrentFolder, CPath(path), followLinks ? 0 : AtNoFollow, StatxType, buffer) == 0)
                 return FromMode(BitConverter.ToUInt16(buffer, StatxModeOffset));
             return Marshal.GetLastPInvokeError() == NoSuchEntry ? FileKindOf.Missing : null;
         }
@@ -60,14 +60,17 @@ public static class FileKind
         }
     }
 
+    /// <summary>The path as the C library reads it: UTF-8 ending in a zero byte.</summary>
+    private static byte[] CPath(string path) => System.Text.Encoding.UTF8.GetBytes(path + "\0");
+
     // the 64-bit-inode stat of macOS: st_mode is the 16 bits at offset 4
     private const int MacStatSize = 256, MacModeOffset = 4;
 
     [DllImport("libc", EntryPoint = "lstat", SetLastError = true)]
-    private static extern int MacLinkStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+    private static extern int MacLinkStat(byte[] path, byte[] buffer);
 
     [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
-    private static extern int MacStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+    private static extern int MacStat(byte[] path, byte[] buffer);
 
     private static FileKindOf? MacOs(string path, bool followLinks)
     {
@@ -75,7 +78,7 @@ public static class FileKind
         var buffer = new byte[MacStatSize];
         try
         {
-            if ((followLinks ? MacStat(path, buffer) : MacLinkStat(path, buffer)) == 0)
+            if ((followLinks ? MacStat(CPath(path), buffer) : MacLinkStat(CPath(path), buffer)) == 0)
                 return FromMode(BitConverter.ToUInt16(buffer, MacModeOffset));
             return Marshal.GetLastPInvokeError() == NoSuchEntry ? FileKindOf.Missing : null;
         }
