@@ -4,8 +4,7 @@ namespace Headscratch.Game;
 
 /// <summary>
 /// The keyboard's side of the level being played: in the gesture levels (drag, erase, draw, magnifier) the arrows
-/// move the keyboard pointer first, and in a tap-to-stop level Space or Enter stops the power bar while the
-/// keyboard's focus ring is not on something else.
+/// move the keyboard pointer first. (A power bar stops on Space or Enter by itself.)
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
@@ -23,9 +22,6 @@ public sealed class KeyboardPlay : Component
         if (focus is null) return;
         var level = IsAlive(levels) ? levels.levelInstance : null;
         focus.PrefersPointer = IsAlive(level) && IsGesture(level.levelType);
-        if (level is LevelTapToStop { powerBar: { } bar } && !focus.IsShown
-            && (Keyboard.GetKeyDown(Key.Space) || Keyboard.GetKeyDown(Key.Enter)))
-            bar.StopPowerBar();
     }
 
     public static bool IsGesture(LevelType type) => type is LevelType.DRAG or LevelType.ERASE or LevelType.DRAW or LevelType.MAGNIFIER;

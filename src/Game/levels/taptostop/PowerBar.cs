@@ -64,6 +64,14 @@ public sealed class PowerBar : Component
         stepping = StartTask(UpdatePowerBar());
     }
 
+    /// <summary>Space or Enter stops the marker as a tap does, while the keyboard's focus ring is not on something else.</summary>
+    protected override void Update()
+    {
+        if (powerBarOn && (Keyboard.GetKeyDown(Key.Space) || Keyboard.GetKeyDown(Key.Enter))
+            && !GameRuntime.Current.GetSystem<FocusSystem>().IsShown)
+            StopPowerBar();
+    }
+
     /// <summary>The player's tap: stops the marker and reports whether it stands in the win zone.</summary>
     public void StopPowerBar()
     {
