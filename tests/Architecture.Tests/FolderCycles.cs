@@ -19,6 +19,7 @@ internal static class FolderCycles
             foreach (var dependency in type.Dependencies)
             {
                 var target = dependency.Target;
+                if (target is GenericParameter) continue; // a type parameter is nobody's folder
                 if (target.Assembly?.FullName != type.Assembly.FullName || target.Namespace is null) continue;
                 string to = target.Namespace.FullName;
                 if (to == from) continue;

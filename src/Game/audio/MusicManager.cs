@@ -22,7 +22,7 @@ public sealed class MusicManager : Component
     public AudioSource? audioSourceReal;
     public AudioClip? defaultClip;
     public List<AudioClip> otherClips = new();
-    public UIToggle? musicToggle;
+    public ISwitch? musicToggle;
     public float maxVolume = 0.75f;
     public int indexMusic;
 
@@ -55,7 +55,7 @@ public sealed class MusicManager : Component
     public static float MaxVolume => IsAlive(instance) ? instance.maxVolume : 1f;
 
     /// <summary>The music switch's state; true while there is no instance or no switch.</summary>
-    public static bool IsOn => !IsAlive(instance) || !IsAlive(instance.musicToggle) || instance.musicToggle.isOn;
+    public static bool IsOn => !IsAlive(instance) || !ISwitch.IsThere(instance.musicToggle) || instance.musicToggle.isOn;
 
     public static bool IsPlaying => AudioSourceReal?.IsPlaying ?? false;
 
@@ -72,7 +72,7 @@ public sealed class MusicManager : Component
     }
 
     /// <summary>A switch is there and on: only then does music start or fade up.</summary>
-    private static bool SwitchIsOn => IsAlive(instance) && IsAlive(instance.musicToggle) && instance.musicToggle.isOn;
+    private static bool SwitchIsOn => IsAlive(instance) && ISwitch.IsThere(instance.musicToggle) && instance.musicToggle.isOn;
 
     protected override void Awake()
     {
@@ -83,7 +83,7 @@ public sealed class MusicManager : Component
 
     protected override void Start()
     {
-        if (IsAlive(musicToggle)) musicToggle.OnChangedAction(MusicSwitched);
+        if (ISwitch.IsThere(musicToggle)) musicToggle.OnChangedAction(MusicSwitched);
     }
 
     protected override void OnDestroy()

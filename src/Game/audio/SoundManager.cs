@@ -28,7 +28,7 @@ public sealed class SoundManager : Component
     public bool loadAllSoundsAtStart = true;
     public string soundPath = "Sounds";
     public string soundIntro = "sfx_intro";
-    public UIToggle? soundToggle;
+    public ISwitch? soundToggle;
     public int soundObjTempList = 10;
     public Transform? parrentTransform;
 
@@ -72,9 +72,9 @@ public sealed class SoundManager : Component
             LoadAllSounds("");
             InitSoundObjTempList();
         }
-        if (IsAlive(soundToggle)) soundToggle.OnChangedAction(ToggleSound);
+        if (ISwitch.IsThere(soundToggle)) soundToggle.OnChangedAction(ToggleSound);
         else Log.Warning(TAG + " soundToggle NULL");
-        if (!string.IsNullOrEmpty(soundIntro) && (!IsAlive(soundToggle) || soundToggle.isOn) && MusicManager.IsOn) Play(soundIntro);
+        if (!string.IsNullOrEmpty(soundIntro) && (!ISwitch.IsThere(soundToggle) || soundToggle.isOn) && MusicManager.IsOn) Play(soundIntro);
     }
 
     protected override void OnDestroy()
@@ -150,7 +150,7 @@ public sealed class SoundManager : Component
     private static AudioClip? Playable(string fileName)
     {
         if (!IsAlive(instance) || string.IsNullOrEmpty(fileName)) return null;
-        if (instance.soundToggle is { } toggle && (!IsAlive(toggle) || !toggle.isOn)) return null;
+        if (instance.soundToggle is { } toggle && (!ISwitch.IsThere(toggle) || !toggle.isOn)) return null;
         if (Find(fileName) is { } clip) return clip;
         Log.Warning(TAG + " There is no sound file with the name [" + fileName + "] in any of the Resources folders.\n Check that the spelling of the fileName (without the extension) is correct or if the file exists in under a Resources folder");
         return null;

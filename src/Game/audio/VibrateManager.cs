@@ -5,7 +5,7 @@ namespace Headscratch.Game;
 /// <summary>A haptic pulse when a level is won, unless the vibration switch is off.</summary>
 public sealed class VibrateManager : Component
 {
-    public UIToggle? vibrateToggle;
+    public ISwitch? vibrateToggle;
 
     /// <summary>The class-wide state, one per running game.</summary>
     private sealed class Shared : PerGameState

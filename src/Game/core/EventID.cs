@@ -46,6 +46,8 @@ public enum EventID
     GDPRDone = 121,
     /// <summary>A reminder fell due while the game runs; the payload is its text.</summary>
     ReminderDue = 130,
+    /// <summary>Saving failed for the first time (the payload is the text the player reads, an <see cref="SaveNews"/>) or works again.</summary>
+    SaveNews = 131,
 }
 
 /// <summary>Listener tiers: every Early handler of a post runs before the Normal ones, and Late after them.</summary>

@@ -69,8 +69,17 @@ public sealed class UIToast : Component
         Status = UIAnimStatus.IsHide;
     }
 
-    protected override void OnEnable() => EventDispatcher.Instance.RegisterListener(EventID.ReminderDue, ShowReminder);
-    protected override void OnDisable() => BusListeners.Remove(EventID.ReminderDue, ShowReminder);
+    protected override void OnEnable()
+    {
+        EventDispatcher.Instance.RegisterListener(EventID.ReminderDue, ShowReminder);
+        EventDispatcher.Instance.RegisterListener(EventID.SaveNews, ShowSaveNews);
+    }
+
+    protected override void OnDisable()
+    {
+        BusListeners.Remove(EventID.ReminderDue, ShowReminder);
+        BusListeners.Remove(EventID.SaveNews, ShowSaveNews);
+    }
 
     protected override void OnDestroy()
     {
@@ -78,6 +87,12 @@ public sealed class UIToast : Component
     }
 
     private void ShowReminder(object? text) => Show(text as string ?? "", ToastType.Notification, 3, null, "");
+
+    private void ShowSaveNews(object? news)
+    {
+        if (news is SaveNews { Failed: true } failed) Show(failed.Text, ToastType.Error, 5, null, "");
+        else if (news is SaveNews works) Show(works.Text, ToastType.Notification, 3, null, "");
+    }
 
     // ---- shortcuts ----
 

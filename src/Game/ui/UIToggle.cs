@@ -7,7 +7,7 @@ namespace Headscratch.Game;
 /// name (1 on, 0 off), clicks when flipped and shows its "on" or "off" picture. The key is the switch's own,
 /// read when it is created, so two switches never write through each other.
 /// </summary>
-public class UIToggle : Component
+public class UIToggle : Component, ISwitch
 {
     public Toggle? toggle;
     public Text? status;

@@ -22,7 +22,7 @@ public class EventDispatcherTests
             ["IngameWarning"] = 50, ["NearMiss"] = 51, ["ShowDailyReward"] = 60, ["HideDailyReward"] = 61, ["AddBrainPoint"] = 70,
             ["CheckDrag"] = 80, ["IsDrag"] = 81, ["DropInPlace"] = 82, ["OpenDaily"] = 90, ["SplashHide"] = 100, ["OnCheckDraw"] = 110,
             ["OnCheckPowerBar"] = 111, ["SuggestTouchHint"] = 120, ["GDPRDone"] = 121,
-            ["ReminderDue"] = 130,
+            ["ReminderDue"] = 130, ["SaveNews"] = 131,
         };
         var actual = Enum.GetValues<EventID>().ToDictionary(e => e.ToString(), e => (int)e);
         Assert.Equal(expected, actual);
