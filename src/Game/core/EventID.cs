@@ -46,7 +46,7 @@ public enum EventID
     GDPRDone = 121,
     /// <summary>A reminder fell due while the game runs; the payload is its text.</summary>
     ReminderDue = 130,
-    /// <summary>Saving failed for the first time (the payload is the text the player reads, an <see cref="SaveNews"/>) or works again.</summary>
+    /// <summary>Saving failed for the first time (the payload, a <see cref="SaveNews"/>, says why) or works again.</summary>
     SaveNews = 131,
 }
 

@@ -1,4 +1,4 @@
 namespace Headscratch.Game;
 
-/// <summary>What the player is told about saving: <see cref="Text"/>, and whether saving <see cref="Failed"/>.</summary>
-public readonly record struct SaveNews(string Text, bool Failed);
+/// <summary>What the player is told about saving: it failed with <see cref="Problem"/>, or (null) it works again.</summary>
+public readonly record struct SaveNews(Exception? Problem);

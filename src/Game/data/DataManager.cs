@@ -176,7 +176,7 @@ public sealed class DataManager : LazySingleton<DataManager>
     {
         if (outcome.Error is { } problem)
         {
-            if (SaveFailure is null) EventDispatcher.Instance.PostEvent(EventID.SaveNews, new SaveNews(SaveFailureText.Failed(problem), true));
+            if (SaveFailure is null) EventDispatcher.Instance.PostEvent(EventID.SaveNews, new SaveNews(problem));
             SaveFailure = problem.Message;
             saveRetryAt = Time.RealTime + SaveRetrySeconds;
         }
@@ -184,7 +184,7 @@ public sealed class DataManager : LazySingleton<DataManager>
         {
             SaveFailure = null;
             saveRetryAt = double.PositiveInfinity;
-            EventDispatcher.Instance.PostEvent(EventID.SaveNews, new SaveNews(SaveFailureText.Works(), false));
+            EventDispatcher.Instance.PostEvent(EventID.SaveNews, new SaveNews(null));
         }
     }
 

@@ -90,8 +90,9 @@ public sealed class UIToast : Component
 
     private void ShowSaveNews(object? news)
     {
-        if (news is SaveNews { Failed: true } failed) Show(failed.Text, ToastType.Error, 5, null, "");
-        else if (news is SaveNews works) Show(works.Text, ToastType.Notification, 3, null, "");
+        if (news is not SaveNews { Problem: var problem }) return;
+        if (problem is not null) Show(SaveFailureText.Failed(problem), ToastType.Error, 5, null, "");
+        else Show(SaveFailureText.Works(), ToastType.Notification, 3, null, "");
     }
 
     // ---- shortcuts ----
