@@ -35,13 +35,7 @@ public class DependencyTests
             "Headscratch.Engine.Input, Headscratch.Engine.Physics, Headscratch.Engine.Rendering, Headscratch.Engine.Skeleton, Headscratch.Engine.UI",
         ],
         ["Headscratch.Engine.Raylib"] = [],
-        ["Headscratch.Game"] =
-        [
-            // the services still call one another across folders (the levels' subfolders are out of it)
-            "Headscratch.Game.Ads, Headscratch.Game.Audio, Headscratch.Game.Core, Headscratch.Game.Data, Headscratch.Game.Data.SaveFile, " +
-            "Headscratch.Game.Levels, Headscratch.Game.Localization, Headscratch.Game.Scene, Headscratch.Game.Services, Headscratch.Game.UI, " +
-            "Headscratch.Game.UI.Hud, Headscratch.Game.UI.Popups, Headscratch.Game.UI.Screens, Headscratch.Game.UI.Selection",
-        ],
+        ["Headscratch.Game"] = [],
         ["Headscratch"] = [], // the desktop executable
     };
 
