@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Headscratch.Desktop;
 using Headscratch.Engine;
 using Headscratch.Engine.Raylib;
@@ -58,11 +57,10 @@ if (dataLock is null)
     return 1;
 }
 
+using var quitSignals = new QuitSignals();
 var window = options.Headless ? null : new RaylibPlatform(WindowOptionsFrom(options, dataFolder));
 using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), dataFolder, content);
-// Ctrl+C and a polite kill end the game like the close button: the quit notification runs and the game saves
-using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+quitSignals.Attach(host);
 if (window is not null)
 {
     if (!window.Open()) return 1;
@@ -89,12 +87,6 @@ if (options.ScreenshotPath is { } shot && window is { ScreenshotSaved: false })
     return 1;
 }
 return 0;
-
-void RequestQuit(PosixSignalContext context)
-{
-    context.Cancel = true;
-    host.Runtime.MainThread.Enqueue(Application.Quit);
-}
 
 static WindowOptions WindowOptionsFrom(LaunchOptions options, string dataFolder) => new()
 {
