@@ -6,7 +6,7 @@ namespace Headscratch.Desktop.Tests;
 /// <summary>The published game as a player gets it: started from a folder of its own, far from the repository.</summary>
 public sealed class PublishedGameTests(PublishedGame published) : IClassFixture<PublishedGame>
 {
-    private static readonly SKColor Panel = new(255, 248, 225), AcceptGreen = new(108, 194, 74), Backdrop = new(62, 45, 107);
+    private static readonly SKColor Panel = new(255, 248, 225), AcceptGreen = new(0x41, 0x7C, 0x2A), Backdrop = new(62, 45, 107);
 
     private static string Version => typeof(Engine.Application).Assembly.GetName().Version!.ToString(3);
 
