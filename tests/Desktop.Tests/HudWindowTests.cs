@@ -159,7 +159,8 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         OnTheFirstLevel(game, player);
 
         player.Click((270, 528)); // the big red two
-        Seen(game, "level_pass Level=7");
+        Seen(game, "level_pass Level=7"); // recorded as the level takes the win
+        Seen(game, "Time to show Ads!", 10); // the staging is over: the popup comes
         Thread.Sleep(1000); // the popup comes in
         Assert.Equal(0, game.CountLines("INIT HiddenMouse"));
         player.Click(Next);
