@@ -115,12 +115,12 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(40)) == 0, game.Output);
         using var png = Png.Load(shot);
-        // the marker's yellow ring around (0, 0.2): 1.05 world units, 101 pixels
+        // the marker's yellow ring around (0, -0.05): 1.05 world units, 101 pixels
         int yellow = 0;
         for (int i = 0; i < 24; i++)
         {
             double a = i * Math.PI / 12;
-            int px = (int)Math.Round(270 + 101 * Math.Cos(a)), py = (int)Math.Round(461 - 101 * Math.Sin(a));
+            int px = (int)Math.Round(270 + 101 * Math.Cos(a)), py = (int)Math.Round(485 - 101 * Math.Sin(a));
             if (Enumerable.Range(-3, 7).Any(d => png.IsNear(px + (int)Math.Round(d * Math.Cos(a)), py - (int)Math.Round(d * Math.Sin(a)), new SKColor(0xFF, 0xD8, 0x4A), 40))) yellow++;
         }
         Assert.True(yellow >= 12, $"the hint marker's ring shows at {yellow} of 24 places");
