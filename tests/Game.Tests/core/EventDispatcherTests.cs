@@ -18,9 +18,9 @@ public class EventDispatcherTests
             ["FinishLevel"] = 12, ["ShowHint"] = 13, ["ShowListLevel"] = 14, ["HideListLevel"] = 15, ["ShowSetting"] = 16,
             ["HideSetting"] = 17, ["ShowTutorial"] = 18, ["LevelContent"] = 19, ["BattleStart"] = 20, ["BattleEnd"] = 21,
             ["InternetConnection"] = 22, ["ShowLanguage"] = 23, ["HideLanguage"] = 24, ["ChangeLanguage"] = 25,
-            ["FindEvidence"] = 30, ["CollectEvidence"] = 31, ["HintRemain"] = 40, ["HintTextContent"] = 41,
-            ["IngameWarning"] = 50, ["ShowDailyReward"] = 60, ["HideDailyReward"] = 61, ["AddBrainPoint"] = 70,
-            ["CheckDrag"] = 80, ["IsDrag"] = 81, ["OpenDaily"] = 90, ["SplashHide"] = 100, ["OnCheckDraw"] = 110,
+            ["FindEvidence"] = 30, ["CollectEvidence"] = 31, ["FoundProgress"] = 32, ["HintRemain"] = 40, ["HintTextContent"] = 41,
+            ["IngameWarning"] = 50, ["NearMiss"] = 51, ["ShowDailyReward"] = 60, ["HideDailyReward"] = 61, ["AddBrainPoint"] = 70,
+            ["CheckDrag"] = 80, ["IsDrag"] = 81, ["DropInPlace"] = 82, ["OpenDaily"] = 90, ["SplashHide"] = 100, ["OnCheckDraw"] = 110,
             ["OnCheckPowerBar"] = 111, ["SuggestTouchHint"] = 120, ["GDPRDone"] = 121,
         };
         var actual = Enum.GetValues<EventID>().ToDictionary(e => e.ToString(), e => (int)e);
