@@ -32,17 +32,32 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
         Assert.True(right, game.Output);
     }
 
+    /// <summary>The game on its first level, playing into <paramref name="pulse"/>'s null sink, past the splash.</summary>
+    private GameProcess StartPlayingInto(PulseServer pulse)
+    {
+        string dir = GameProcess.LaterLaunch(x.NewFolder());
+        var game = GameProcess.Start(x.Display, pulse.Environment, "--data-dir", dir, "--window", "540x960", "--quit-after", "40");
+        try
+        {
+            Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
+            Assert.True(game.WaitForLine("splash hidden", TimeSpan.FromSeconds(15)) is not null, game.Output);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
     private static string Db(double level) => level > 0 ? $"{20 * Math.Log10(level):0.0} dBFS" : "silence";
 
     [DesktopFact]
     public void A_right_answer_clicked_in_the_window_is_heard_over_the_music_without_clipping()
     {
         using var pulse = new PulseServer();
-        string dir = GameProcess.LaterLaunch(x.NewFolder());
-        using var game = GameProcess.Start(x.Display, pulse.Environment, "--data-dir", dir, "--window", "540x960", "--quit-after", "40");
+        using var game = StartPlayingInto(pulse);
         Assert.True(game.WaitForLine("[FireBase] Level_start") is not null, game.Output);
-        Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
-        Assert.True(game.WaitForLine("splash hidden", TimeSpan.FromSeconds(15)) is not null, game.Output);
         Assert.Equal(0, game.CountLines("no audio device"));
 
         using var recording = pulse.Record();
@@ -69,10 +84,7 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
     public void After_a_win_without_an_ad_the_music_plays_again_under_the_victory_popup()
     {
         using var pulse = new PulseServer();
-        string dir = GameProcess.LaterLaunch(x.NewFolder());
-        using var game = GameProcess.Start(x.Display, pulse.Environment, "--data-dir", dir, "--window", "540x960", "--quit-after", "40");
-        Assert.True(game.WaitForLine("first frame drawn") is not null, game.Output);
-        Assert.True(game.WaitForLine("splash hidden", TimeSpan.FromSeconds(15)) is not null, game.Output);
+        using var game = StartPlayingInto(pulse);
         Thread.Sleep(1500); // the level's pieces come in
         ClickTheRightAnswer(game);
         Assert.True(game.WaitForLine("[FireBase] level_pass") is not null, game.Output);

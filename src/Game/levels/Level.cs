@@ -100,7 +100,11 @@ public partial class Level : Component
 
     public virtual void ShowHintHandler(object? payload)
     {
-        if (IsAlive(hint)) hint.SetActive(true);
+        if (IsAlive(hint))
+        {
+            hint.SetActive(true);
+            HintOnScreen.KeepInside(hint, Camera.CurrentView.VisibleArea);
+        }
         if (payload is false) return; // the tutorial hand only reveals the marker
         this.PostEvent(EventID.HintTextContent);
     }

@@ -69,12 +69,14 @@ public class ChoiceLevelTests
         Assert.Equal((firstMain, firstSub), (Playing(o.Main), Playing(o.Sub)));
         o.UntilStagingEnds();
         Assert.Equal(0, o.World.Count(EventID.OnCheckLevelPass));
+        Assert.Equal(1, o.World.Stages.Current!.failCount); // the failed pick is a failed attempt
 
         o.Level.ChoseOption(second);
         Assert.Equal((secondMain, secondSub), (Playing(o.Main), Playing(o.Sub)));
         o.UntilStagingEnds();
         Assert.Equal(1, o.World.Count(EventID.OnCheckLevelPass));
         Assert.Equal(2, o.World.Sounds.Count(s => s == "Button"));
+        Assert.Equal(1, o.World.Stages.Current!.failCount);
     }
 
     [Fact]

@@ -364,6 +364,26 @@ public class DragLevelTests
         Assert.False(d.Level.hint.ActiveSelf);
     }
 
+    [Theory]
+    // where the marker's 2 x 2 ring is put, where it is shown
+    [InlineData(-2.3f, -1.5f, -1.8125f, -1.5f)]  // past the left edge: moved in, just far enough
+    [InlineData(2.5f, 4.6f, 1.8125f, 4f)]        // past the top right corner
+    [InlineData(0.5f, -4.5f, 0.5f, -4f)]         // past the bottom
+    [InlineData(1f, 2f, 1f, 2f)]                 // inside: left where it is
+    public void The_hint_ring_is_moved_inside_the_frame_when_it_would_be_cut_at_the_edge(float x, float y, float shownX, float shownY)
+    {
+        using var d = new Drag(configure: (world, l) =>
+        {
+            l.hint = world.Marker("Ring", new Vector3(x, y, 0), active: false);
+            l.hint.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(Texture.FromSvg("Sprites/ring.svg", 200, 200), new Vector2(0.5f, 0.5f));
+        });
+        EventDispatcher.Instance.PostEvent(EventID.ShowHint);
+
+        var frame = Camera.CurrentView.VisibleArea;
+        Assert.Equal(10, frame.Max.Y - frame.Min.Y, 3);
+        Assert.Equal(new Vector2(shownX, shownY), new Vector2(d.Level.hint!.Transform.Position.X, d.Level.hint.Transform.Position.Y));
+    }
+
     [Fact]
     public void The_win_puts_every_piece_that_stays_where_it_is_dropped_back_home()
     {

@@ -232,6 +232,27 @@ public class FindLevelTests
         Assert.Single(f.World.PostsOf(EventID.OnWaitWin));
     }
 
+    [Theory]
+    // where the marker rings, whether it is still shown after the first find, after the decoy, after the last
+    [InlineData(-1.5f, 2f, false)]  // on the first piece: it goes with that find
+    [InlineData(0f, 0f, true)]      // on nothing found yet: it stays until the last find
+    public void The_hint_marker_goes_with_the_piece_it_rings_and_with_the_last_find(float x, float y, bool shownAfterFirst)
+    {
+        using var f = new Find();
+        f.Level.hint!.Transform.Position = new Vector3(x, y, 0);
+        EventDispatcher.Instance.PostEvent(EventID.ShowHint);
+        Assert.True(f.Level.hint.ActiveSelf);
+
+        f.FindAndCollect(f.First);
+        Assert.Equal(shownAfterFirst, f.Level.hint.ActiveSelf);
+        f.FindAndCollect(f.Decoy);
+        Assert.Equal(shownAfterFirst, f.Level.hint.ActiveSelf);
+
+        f.Host.TapWorld(Find.At(f.Second));
+        f.Host.StepFrames(1);
+        Assert.False(f.Level.hint.ActiveSelf);
+    }
+
     [Fact]
     public void A_collection_slot_takes_each_judged_piece_and_the_hint_marks_the_ones_left()
     {

@@ -49,7 +49,7 @@ public class GameSoundTests
     }
 
     [Fact]
-    public void A_wrong_tap_buzzes_a_right_one_rings_pauses_the_music_for_the_win_and_the_next_level_fades_it_back()
+    public void A_wrong_tap_buzzes_a_right_one_rings_the_music_pauses_for_the_win_staging_only_and_the_next_level_keeps_it()
     {
         using var content = Content();
         using var host = content.Host();
@@ -69,17 +69,19 @@ public class GameSoundTests
         bool finished = false;
         EventDispatcher.Instance.RegisterListener(EventID.FinishLevel, _ => finished = true);
         host.TapWorld(new Vector2(0, 1));
-        Assert.True(host.StepUntil(() => finished, 5));
+        Assert.True(host.StepUntil(() => Played(host).Contains("Victory"), 5));
         Assert.Equal(["Answer_Wrong", "Answer_Right", "Victory"], Played(host));
         Assert.True(music.IsPaused);
+
+        Assert.True(host.StepUntil(() => finished, 5));
+        Assert.True(music.IsPlaying, "the music is back under the victory popup");
+        host.StepSeconds(Level.MusicBackSeconds + 0.1);
+        Assert.Equal(0.75f, music.Volume, 3);
 
         HudWorld.EnterOnVictory(host);
         host.StepUntilHandedOver(() => levels.ChildCount == 1 && levels.GetChild(0).SceneObject.Name == "Second");
         host.StepFrames(2);
         Assert.True(music.IsPlaying);
-        host.StepSeconds(0.5);
-        Assert.InRange(music.Volume, 0.2f, 0.7f);
-        host.StepSeconds(0.6);
         Assert.Equal(0.75f, music.Volume, 3);
     }
 }

@@ -91,6 +91,7 @@ public sealed class LevelCreativeOne : Level
         if (IsAlive(optionAnimSub) && (type == 1 || win) && LevelAnimation.Play(optionAnimSub, AnimationOf(neighbour), loop: false) is { } sub)
             duration = Math.Max(duration, sub);
         if (win) AcceptWin(announce: false); // this mechanic tells the HUD nothing before the win is reported
+        else CountFailure();
         StartTask(DisplayResultAnim(duration, win));
     }
 

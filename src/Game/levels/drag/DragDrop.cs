@@ -103,7 +103,7 @@ public sealed class DragDrop : Component, IPointerDownHandler, IPointerDragHandl
         goingHome = StartTask(GoHome(swingDegrees: 0));
     }
 
-    /// <summary>The object is on its refused way home; where it passes on the way is no answer.</summary>
+    /// <summary>The object is on its way home, refused or put back; where it passes on the way is no answer.</summary>
     public bool IsGoingHome => goingHome is not null;
 
     /// <summary>Moves the object home and plays its "1" once when it carries a skeletal animation.</summary>

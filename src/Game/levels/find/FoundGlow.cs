@@ -6,7 +6,7 @@ namespace Headscratch.Game;
 /// <summary>The sign of a find that shows without sound: a warm glow pops up where the thing was found and fades.</summary>
 public static class FoundGlow
 {
-    public const string SpritePath = "Sprites/Common/found_glow.svg";
+    public const string SpritePath = "Sprites/UI/found_glow.svg";
     public const float PopSeconds = 0.25f, FadeSeconds = 0.6f;
     public const int SortingOrder = 160;
 

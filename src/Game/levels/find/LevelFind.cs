@@ -82,8 +82,24 @@ public sealed class LevelFind : Level
         CheckHintChosenAndFinish();
         listMainEvidence.Remove(piece);
         listFindEvidence.Add(piece);
+        if (listMainEvidence.Count == 0 || MarksPiece(piece)) HideMarker();
         PostFound();
         if (listMainEvidence.Count == 0 && !multipleChoice) piece.CloseAfter(LastZoomSeconds); // on into the win
+    }
+
+    /// <summary>The hint marker rings this piece: it lies inside the piece's collider at its home place (a found piece is zoomed away from it).</summary>
+    private bool MarksPiece(Evidence piece)
+    {
+        if (!IsAlive(hint) || piece.GetComponent<Collider2D>() is not { } area) return false;
+        var home = piece.Transform.Parent is { } parent ? Vector3.Transform(piece.savePos, parent.LocalToWorld) : piece.savePos;
+        var bounds = area.Bounds;
+        var center = Flat(home) + bounds.Center - Flat(piece.Transform.Position);
+        return Bounds2D.FromCenter(center, bounds.Size).Contains(Flat(hint.Transform.Position));
+    }
+
+    private void HideMarker()
+    {
+        if (IsAlive(hint)) hint.SetActive(false);
     }
 
     private void CollectEvidenceHandler(object? payload)
