@@ -149,7 +149,7 @@ public sealed class GameCoreManager : Component
     {
         if (Data.StagesAsset is not { } stages || stages.Current is not { } won) return;
         Data.needUpdateLevel.Add(won.index);
-        var next = stages.GetNext(won.index);
+        var next = stages.GetNext(won.index) ?? GeneratedAfter(stages, won);
         if (next is { isUnlocked: false })
         {
             FirebaseManager.Instance?.LogEvent(new Feature_LEVEL_STATUS
@@ -179,6 +179,16 @@ public sealed class GameCoreManager : Component
         string level = Text(stage?.level ?? 0), failCount = Text(stage?.failCount ?? 0);
         if (hasFocus) FirebaseManager.Instance?.LogEvent(new Feature_SESSION_START { Level = level, FailCount = failCount });
         else FirebaseManager.Instance?.LogEvent(new Feature_SESSION_END { Level = level, FailCount = failCount });
+    }
+
+    /// <summary>
+    /// The last stage won before its successor was generated (a quick win within its first second): the next one is
+    /// generated now, so the win still leads on.
+    /// </summary>
+    private static StageData? GeneratedAfter(StagesAsset stages, StageData won)
+    {
+        SceneObject.FindObjectOfType<LevelManager>()?.getUnlimitedLevel();
+        return stages.GetNext(won.index);
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
