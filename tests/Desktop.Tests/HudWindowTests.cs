@@ -114,7 +114,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Thread.Sleep(500);
     }
 
-    [Fact]
+    [DesktopFact]
     public void BrainPointsFromAnAdBuyAHintAndTheHintMarkerAppears()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false), shot = Path.Combine(dir, "shot.png");
@@ -144,7 +144,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Assert.True(yellow >= 12, $"the hint marker's ring shows at {yellow} of 24 places");
     }
 
-    [Fact]
+    [DesktopFact]
     public void ARewardedAdClosedEarlyPaysNothingAndTheGameRunsOnAfterIt()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false);
@@ -168,7 +168,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Assert.Equal(0, game.CountLines("level_hint"));
     }
 
-    [Fact]
+    [DesktopFact]
     public void AWinShowsTheVictoryPopupAndItsNextButtonStartsTheNextLevel()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false);
@@ -189,7 +189,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
 
-    [Fact]
+    [DesktopFact]
     public void TheLanguageListSwitchesTheSettingsToVietnameseWithTheirMarksDrawn()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false), shot = Path.Combine(dir, "shot.png");
