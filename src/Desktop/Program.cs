@@ -53,7 +53,9 @@ if (dataLock is null)
 
 var window = options.Headless ? null : new RaylibPlatform(WindowOptionsFrom(options, dataFolder));
 using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), dataFolder, content);
-// Ctrl+C and a polite kill end the game like the close button: the quit notification runs and the game saves
+// Ctrl+C and a polite kill end the game like the close button: the quit notification runs and the game saves;
+// a quit that is not over in a few seconds ends the process all the same
+var deadline = QuitDeadline.ForProcess();
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
 Log.Info($"[Headscratch] {Application.Version} started, data folder {host.Runtime.DataFolder}");
@@ -71,7 +73,9 @@ if (options.PreviewPath is { } preview)
 else
     GameScene.Build(options.Ads, options.RemoteConfig, new ScreenFlowSettings(options.LocationUrl, Now: options.Now));
 if (options.TourLevels is { } tour) LevelTour.Add(tour);
+if (options.QuitAfterSeconds is { } quitAfter) deadline.Start("--quit-after ended", TimeSpan.FromSeconds(quitAfter));
 host.Run(options.QuitAfterSeconds);
+deadline.Start("the game quit");
 if (stats is not null) StatsRecording.Write(stats, options.StatsPath!);
 string[] unsaved = [.. host.Runtime.GetSystem<FileWriteQueue>().Failures, .. host.Runtime.Settings.Unsaved is { } settings ? [settings] : Array.Empty<string>()];
 if (unsaved.Length == 0) Log.Info($"[Headscratch] quit after {host.Clock.FrameCount} frames; settings saved");
@@ -87,6 +91,7 @@ return 0;
 void RequestQuit(PosixSignalContext context)
 {
     context.Cancel = true;
+    deadline.Start($"{context.Signal} came");
     host.Runtime.MainThread.Enqueue(Application.Quit);
 }
 
