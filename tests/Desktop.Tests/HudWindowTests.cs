@@ -177,7 +177,8 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         OnTheFirstLevel(game, player);
 
         player.Click((270, 528)); // the big red two
-        Seen(game, "level_pass Level=7");
+        Seen(game, "level_pass Level=7"); // recorded when accepted, before the staging
+        Seen(game, "win staged, the victory popup comes", 10);
         Thread.Sleep(1000); // the popup comes in
         Assert.Equal(0, game.CountLines("INIT HiddenMouse"));
         player.Click(Next);
