@@ -17,7 +17,7 @@ public sealed class SvgExpansion
 
     private sealed class Element
     {
-        public readonly List<int> Children = [];
+        public List<int>? Children;
         public string? Uses;
         public long Size = -1;
         public int Height;
@@ -27,6 +27,7 @@ public sealed class SvgExpansion
     private readonly List<Element> elements = [];
     private readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
     private readonly List<int> open = [];
+    private bool anyReference;
 
     /// <summary>Takes in the element the reader is on.</summary>
     public void Add(XmlReader reader)
@@ -36,18 +37,19 @@ public sealed class SvgExpansion
         int index = elements.Count;
         var element = new Element();
         elements.Add(element);
-        if (open.Count > 0) elements[open[^1]].Children.Add(index);
+        if (open.Count > 0) (elements[open[^1]].Children ??= []).Add(index);
         if (reader.GetAttribute("id") is { } id) ids.TryAdd(id.Trim(), index);
         if (reader.LocalName == "use" && (reader.GetAttribute("href") ?? reader.GetAttribute("href", XLink)) is { } href
             && href.Trim() is ['#', .. var target])
-            element.Uses = target;
+            (element.Uses, anyReference) = (target, true);
         if (!reader.IsEmptyElement) open.Add(index);
     }
 
     /// <summary>Throws <see cref="InvalidDataException"/> when the whole drawing expands beyond the bounds.</summary>
     public void Finish()
     {
-        if (elements.Count > 0) Expand(0, 0);
+        // without references the drawing is as large as it is, and its depth is checked as it is read
+        if (anyReference) Expand(0, 0);
     }
 
     /// <summary>The element's size once expanded; <paramref name="depth"/> is how deep it lies, references counted.</summary>
@@ -61,7 +63,7 @@ public sealed class SvgExpansion
             element.Expanding = true;
             long size = 1;
             int height = 0;
-            foreach (int child in element.Children) Grow(child);
+            foreach (int child in element.Children ?? []) Grow(child);
             if (element.Uses is { } target && ids.TryGetValue(target, out int used)) Grow(used);
             element.Expanding = false;
             (element.Size, element.Height) = (size, height);
