@@ -10,7 +10,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "usage: Headscratch [--data-dir DIR] [--content DIR] [--window WxH] [--screenshot FILE] [--quit-after SECONDS]\n" +
         "                   [--headless] [--preview LEVEL.json] [--ads fill|nofill|fail|slow|off] [--remote-config FILE|URL]\n" +
-        "                   [--location-url URL] [--now yyyy-MM-ddTHH:mm] [--stats FILE] [--version] [--help]";
+        "                   [--location-url URL] [--stats FILE] [--version] [--help]";
 
     /// <summary>What --version prints, and the first line of --help.</summary>
     public static string VersionLine => $"{Application.ProductName} {Application.Version}";
@@ -31,7 +31,6 @@ public sealed record LaunchOptions
         "  --remote-config FILE|URL\n" +
         "                        the remote configuration to fetch instead of remote-config.json in the data folder\n" +
         "  --location-url URL    the IP-geolocation service asked on the first launch (default: none, not in California)\n" +
-        "  --now DATE            the daily reward's clock starts at this local time, like 2026-12-25T09:30\n" +
         "  --stats FILE          write the run's frame statistics to FILE (JSON) at quit\n" +
         "  --version             print the game's version and exit\n" +
         "  --help                print this and exit\n\n" +
@@ -50,6 +49,7 @@ public sealed record LaunchOptions
     public AdNetworkMode Ads { get; init; } = AdNetworkMode.Fill;
     public string? RemoteConfig { get; init; }
     public string? LocationUrl { get; init; }
+    /// <summary>Development only: where the daily reward's clock starts, in place of the machine's time.</summary>
     public DateTime? Now { get; init; }
 
     /// <summary>A JSON file the run's frame statistics are written to at quit.</summary>
@@ -58,7 +58,21 @@ public sealed record LaunchOptions
     /// <summary>Hidden, for measuring: plays this many levels in a row, then quits.</summary>
     public int? TourLevels { get; init; }
 
-    public static LaunchOptions Parse(string[] args)
+    /// <summary>The environment variable that, set to "1", lets a release build take the development options.</summary>
+    public const string DeveloperVariable = "HEADSCRATCH_DEVELOPER";
+
+    /// <summary>Whether the development options (--now) are taken: in a debug build, or with <see cref="DeveloperVariable"/> set.</summary>
+    public static bool DeveloperOptionsAllowed =>
+#if DEBUG
+        true;
+#else
+        Environment.GetEnvironmentVariable(DeveloperVariable) == "1";
+#endif
+
+    public static LaunchOptions Parse(string[] args) => Parse(args, DeveloperOptionsAllowed);
+
+    /// <param name="developer">whether the development options are taken; without, they are unknown options</param>
+    public static LaunchOptions Parse(string[] args, bool developer)
     {
         var options = new LaunchOptions();
         for (int i = 0; i < args.Length; i++)
@@ -78,7 +92,7 @@ public sealed record LaunchOptions
                 "--ads" => options with { Ads = AdMode(Value(args, ref i)) },
                 "--remote-config" => options with { RemoteConfig = Value(args, ref i) },
                 "--location-url" => options with { LocationUrl = Value(args, ref i) },
-                "--now" => options with { Now = Time(Value(args, ref i)) },
+                "--now" when developer => options with { Now = Time(Value(args, ref i)) },
                 "--stats" => options with { StatsPath = Value(args, ref i) },
                 "--tour" => options with { TourLevels = Count(Value(args, ref i)) },
                 _ => throw new ArgumentException($"unknown option {arg}"),

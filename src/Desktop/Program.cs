@@ -57,7 +57,9 @@ if (dataLock is null)
     return 1;
 }
 
-using var quitSignals = new QuitSignals();
+// a quit that is not over in a few seconds ends the process all the same
+var deadline = QuitDeadline.ForProcess();
+using var quitSignals = new QuitSignals(deadline);
 var window = options.Headless ? null : new RaylibPlatform(WindowOptionsFrom(options, dataFolder));
 using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), dataFolder, content);
 quitSignals.Attach(host);
@@ -75,7 +77,9 @@ if (options.PreviewPath is { } preview)
 else
     GameScene.Build(options.Ads, options.RemoteConfig, new ScreenFlowSettings(options.LocationUrl, Now: options.Now));
 if (options.TourLevels is { } tour) LevelTour.Add(tour);
+if (options.QuitAfterSeconds is { } quitAfter) deadline.Start("--quit-after ended", TimeSpan.FromSeconds(quitAfter));
 host.Run(options.QuitAfterSeconds);
+deadline.Start("the game quit");
 if (stats is not null) StatsRecording.Write(stats, options.StatsPath!);
 string[] unsaved = [.. host.Runtime.GetSystem<FileWriteQueue>().Failures, .. host.Runtime.Settings.Unsaved is { } settings ? [settings] : Array.Empty<string>()];
 if (unsaved.Length == 0) Log.Info($"[Headscratch] quit after {host.Clock.FrameCount} frames; settings saved");

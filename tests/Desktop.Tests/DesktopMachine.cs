@@ -63,4 +63,18 @@ public sealed class DesktopMachineTests
 {
     [Fact]
     public void TheMachineHasWhatTheWindowTestsNeed() => Assert.True(DesktopMachine.MissingPackages.Length == 0, DesktopMachine.Advice);
+
+    [Fact]
+    public void EveryTestOnAVirtualDisplaySkipsWhereTheMachineLacksIt()
+    {
+        var unguarded =
+            from type in typeof(DesktopMachineTests).Assembly.GetTypes()
+            where type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IClassFixture<>)
+                                                && i.GetGenericArguments()[0].IsAssignableTo(typeof(DisplayFixture)))
+            from method in type.GetMethods()
+            let test = method.GetCustomAttributes(typeof(FactAttribute), inherit: true).Cast<FactAttribute>().SingleOrDefault()
+            where test is not null and not (DesktopFactAttribute or DesktopTheoryAttribute)
+            select $"{type.Name}.{method.Name}";
+        Assert.Empty(unguarded);
+    }
 }

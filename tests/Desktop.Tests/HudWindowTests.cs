@@ -96,7 +96,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Thread.Sleep(500);
     }
 
-    [Fact]
+    [DesktopFact]
     public void BrainPointsFromAnAdBuyAHintAndTheHintMarkerAppears()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false), shot = Path.Combine(dir, "shot.png");
@@ -126,7 +126,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Assert.True(yellow >= 12, $"the hint marker's ring shows at {yellow} of 24 places");
     }
 
-    [Fact]
+    [DesktopFact]
     public void ARewardedAdClosedEarlyPaysNothingAndTheGameRunsOnAfterIt()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false);
@@ -150,7 +150,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Assert.Equal(0, game.CountLines("level_hint"));
     }
 
-    [Fact]
+    [DesktopFact]
     public void AWinShowsTheVictoryPopupAndItsNextButtonStartsTheNextLevel()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false);
@@ -159,8 +159,8 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         OnTheFirstLevel(game, player);
 
         player.Click((270, 528)); // the big red two
-        Seen(game, "level_pass Level=7"); // recorded as the level takes the win
-        Seen(game, "Time to show Ads!", 10); // the staging is over: the popup comes
+        Seen(game, "level_pass Level=7"); // recorded when accepted, before the staging
+        Seen(game, "win staged, the victory popup comes", 10);
         Thread.Sleep(1000); // the popup comes in
         Assert.Equal(0, game.CountLines("INIT HiddenMouse"));
         player.Click(Next);
@@ -172,7 +172,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
 
-    [Fact]
+    [DesktopFact]
     public void TheLanguageListSwitchesTheSettingsToVietnameseWithTheirMarksDrawn()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false), shot = Path.Combine(dir, "shot.png");

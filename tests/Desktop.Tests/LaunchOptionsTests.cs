@@ -16,9 +16,16 @@ public sealed class LaunchOptionsTests
         Assert.Equal(AdNetworkMode.Fill, o.Ads);
         Assert.Equal(AdNetworkMode.NoFill, LaunchOptions.Parse(["--ads", "NoFill"]).Ads);
         Assert.Equal("http://127.0.0.1/rc.json", LaunchOptions.Parse(["--remote-config", "http://127.0.0.1/rc.json"]).RemoteConfig);
-        var flow = LaunchOptions.Parse(["--location-url", "http://127.0.0.1/geo", "--now", "2026-12-25T09:30"]);
+        var flow = LaunchOptions.Parse(["--location-url", "http://127.0.0.1/geo", "--now", "2026-12-25T09:30"], developer: true);
         Assert.Equal(("http://127.0.0.1/geo", new DateTime(2026, 12, 25, 9, 30, 0)), (flow.LocationUrl, flow.Now!.Value));
-        Assert.Equal(new DateTime(2026, 12, 25), LaunchOptions.Parse(["--now", "2026-12-25"]).Now);
+    }
+
+    [Fact]
+    public void TheDailyRewardClockIsSetOnlyWhereTheDevelopmentOptionsAre()
+    {
+        Assert.Equal(new DateTime(2026, 12, 25), LaunchOptions.Parse(["--now", "2026-12-25"], developer: true).Now);
+        Assert.Equal("unknown option --now", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--now", "2026-12-25"], developer: false)).Message);
+        Assert.DoesNotContain("--now", LaunchOptions.Help);
     }
 
     [Fact]

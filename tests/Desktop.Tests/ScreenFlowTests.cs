@@ -7,7 +7,7 @@ public sealed class ScreenFlowTests(DisplayFixture x) : IClassFixture<DisplayFix
     private static readonly (int X, int Y) ConsentAccept = (270, 870), DailyClose = (490, 135), SettingsGear = (48, 45),
         SettingsLevels = (270, 622), FirstCell = (77, 225), ListMiddle = (270, 500);
 
-    [Fact]
+    [DesktopFact]
     public void A_first_launch_asks_for_consent_then_plays_and_the_level_list_scrolls_and_replays_a_level()
     {
         string dir = x.NewFolder();

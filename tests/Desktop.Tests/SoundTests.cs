@@ -131,8 +131,8 @@ public sealed class SoundTests(DisplayFixture x, ITestOutputHelper output) : ICl
         Assert.True(game.WaitForLine("splash hidden", TimeSpan.FromSeconds(15)) is not null, game.Output);
         Thread.Sleep(1500); // the level's pieces come in
         ClickTheRightAnswer(game);
-        Assert.True(game.WaitForLine("[FireBase] level_pass") is not null, game.Output); // recorded as the level takes the win
-        Assert.True(game.WaitForLine("[Audio] Sounds/Victory.qoa is damaged") is not null, game.Output); // then its staging plays
+        Assert.True(game.WaitForLine("[FireBase] level_pass") is not null, game.Output);
+        Assert.True(game.WaitForLine("win staged, the victory popup comes", TimeSpan.FromSeconds(10)) is not null, game.Output);
         Assert.Equal(1, game.CountLines("[Audio] Sounds/Victory.qoa is damaged (a frame has 255 channels"));
         Assert.Equal(1, game.CountLines("[Audio] tracks/sunny.qoa is damaged (it ends inside a frame"));
         game.Terminate();

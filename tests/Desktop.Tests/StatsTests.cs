@@ -20,7 +20,7 @@ public sealed class StatsTests(DisplayFixture x) : IClassFixture<DisplayFixture>
         return JsonDocument.Parse(File.ReadAllText(file)).RootElement;
     }
 
-    [Fact]
+    [DesktopFact]
     public void LevelStartsDropNoFrameTheFirstVisitIncluded()
     {
         var stats = Run("--tour", "2");
@@ -30,7 +30,7 @@ public sealed class StatsTests(DisplayFixture x) : IClassFixture<DisplayFixture>
         Assert.InRange(stats.GetProperty("medianFrameMs").GetDouble(), 15, 18.5); // paced at 60 per second
     }
 
-    [Fact]
+    [DesktopFact]
     public void AnIdleLevelAllocatesNothing()
     {
         var steady = Run("--quit-after", "7").GetProperty("steady");

@@ -11,7 +11,7 @@ namespace Headscratch.Engine;
 /// </summary>
 public sealed class WebRequest : IEnumerator, IDisposable
 {
-    /// <summary>Answers larger than this are refused rather than held in memory.</summary>
+    /// <summary>Answers larger than this (or a request's own smaller limit) are refused rather than held in memory.</summary>
     public const long MaxResponseBytes = 64L * 1024 * 1024;
 
     // a safety net against hosts that never answer; callers with their own limits abort sooner
@@ -26,6 +26,7 @@ public sealed class WebRequest : IEnumerator, IDisposable
     private readonly HttpMethod method;
     private readonly HttpContent? content;
     private readonly string? accept;
+    private readonly long maxBytes;
     private CancellationTokenSource? cancel;
     private long received;
     private long expected = -1;
@@ -34,16 +35,17 @@ public sealed class WebRequest : IEnumerator, IDisposable
     private string? charset;
     private bool sent;
 
-    private WebRequest(HttpMethod method, string url, HttpContent? content, string? accept)
+    private WebRequest(HttpMethod method, string url, HttpContent? content, string? accept, long maxBytes = MaxResponseBytes)
     {
+        this.maxBytes = Math.Min(maxBytes, MaxResponseBytes);
         this.method = method;
         Url = url;
         this.content = content;
         this.accept = accept;
     }
 
-    /// <summary>A GET whose answer is read as text (and bytes).</summary>
-    public static WebRequest Get(string url) => new(HttpMethod.Get, url, null, null);
+    /// <summary>A GET whose answer is read as text (and bytes); one over <paramref name="maxBytes"/> fails as soon as it is.</summary>
+    public static WebRequest Get(string url, long maxBytes = MaxResponseBytes) => new(HttpMethod.Get, url, null, null, maxBytes);
 
     /// <summary>A GET for a picture; the answer's bytes are the encoded image.</summary>
     public static WebRequest GetImage(string url) => new(HttpMethod.Get, url, null, "image/*");
@@ -129,12 +131,12 @@ public sealed class WebRequest : IEnumerator, IDisposable
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
             long code = (long)response.StatusCode;
             long? length = response.Content.Headers.ContentLength;
-            if (length > MaxResponseBytes)
-                return new Outcome(WebRequestResult.DataProcessingError, $"The answer is too large ({length} bytes)", code, [], null);
+            if (length > maxBytes)
+                return new Outcome(WebRequestResult.DataProcessingError, $"The answer is larger than {maxBytes} bytes ({length} bytes)", code, [], null);
             Interlocked.Exchange(ref expected, length ?? -1);
             var body = await ReadBody(response, token);
             if (body is null)
-                return new Outcome(WebRequestResult.DataProcessingError, $"The answer is larger than {MaxResponseBytes} bytes", code, [], null);
+                return new Outcome(WebRequestResult.DataProcessingError, $"The answer is larger than {maxBytes} bytes", code, [], null);
             string? set = response.Content.Headers.ContentType?.CharSet;
             if (!response.IsSuccessStatusCode)
                 return new Outcome(WebRequestResult.ProtocolError, $"HTTP/{response.Version} {code} {response.ReasonPhrase}", code, body, set);
@@ -159,8 +161,8 @@ public sealed class WebRequest : IEnumerator, IDisposable
         int n;
         while ((n = await stream.ReadAsync(chunk, token)) > 0)
         {
+            if (Interlocked.Add(ref received, n) > maxBytes) return null;
             buffer.Write(chunk, 0, n);
-            if (Interlocked.Add(ref received, n) > MaxResponseBytes) return null;
         }
         return buffer.ToArray();
     }

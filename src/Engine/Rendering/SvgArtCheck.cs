@@ -4,7 +4,8 @@ namespace Headscratch.Engine;
 
 /// <summary>
 /// What art may hold before the SVG library sees it: elements nested at most <see cref="MaxDepth"/> deep (the
-/// library walks the tree recursively), no document type (its entities could pull in any file), and references
+/// library walks the tree recursively), no more than <see cref="SvgExpansion"/> allows once references to its own
+/// elements are expanded, no document type (its entities could pull in any file), and references
 /// only to the drawing's own elements, inline data or files inside the content folder.
 /// </summary>
 internal static class SvgArtCheck
@@ -23,12 +24,14 @@ internal static class SvgArtCheck
         {
             using var reader = XmlReader.Create(new StringReader(svgText), settings);
             bool inStyle = false;
+            var expansion = new SvgExpansion();
             while (reader.Read())
             {
                 switch (reader.NodeType)
                 {
                     case XmlNodeType.Element:
                         CheckDepth(reader);
+                        expansion.Add(reader);
                         inStyle = reader.LocalName == "style" && !reader.IsEmptyElement;
                         for (bool more = reader.MoveToFirstAttribute(); more; more = reader.MoveToNextAttribute())
                         {
@@ -47,6 +50,7 @@ internal static class SvgArtCheck
                         break;
                 }
             }
+            expansion.Finish();
         }
         catch (XmlException e)
         {

@@ -19,10 +19,17 @@ internal readonly record struct SvgHeader(float Width, float Height, float? Pixe
             using var reader = XmlReader.Create(stream, settings);
             if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
                 throw new InvalidDataException("the root element is not <svg>");
+            var expansion = new SvgExpansion();
+            expansion.Add(reader);
             var header = FromRoot(reader);
-            // the rest must be well-formed and not too deep too, or the backend could not draw it
+            // the rest must be well-formed, not too deep and not too large once expanded, or the backend could not draw it
             while (reader.Read())
-                if (reader.NodeType == XmlNodeType.Element) SvgArtCheck.CheckDepth(reader);
+            {
+                if (reader.NodeType != XmlNodeType.Element) continue;
+                SvgArtCheck.CheckDepth(reader);
+                expansion.Add(reader);
+            }
+            expansion.Finish();
             return header;
         }
         catch (XmlException e)

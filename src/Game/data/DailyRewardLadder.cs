@@ -14,12 +14,23 @@ public enum RewardDayState
 
 /// <summary>
 /// The seven-step daily reward: one step a calendar day, claimed plainly or doubled, the last step repeating.
-/// Days are read from the unbiased clock and kept as "MM/dd/yyyy" texts in the player's record.
+/// Days are read from the unbiased clock and kept as "MM/dd/yyyy" texts in the player's record; the clock never
+/// shows a day before the ones the record holds.
 /// </summary>
-public sealed class DailyRewardLadder(UserData user, IReadOnlyList<int> amounts, IGameClock clock)
+public sealed class DailyRewardLadder
 {
     public const string DayFormat = "MM/dd/yyyy";
     public const int Steps = 7;
+
+    private readonly UserData user;
+    private readonly IReadOnlyList<int> amounts;
+    private readonly IGameClock clock;
+
+    public DailyRewardLadder(UserData user, IReadOnlyList<int> amounts, IGameClock clock)
+    {
+        (this.user, this.amounts, this.clock) = (user, amounts, clock);
+        if (new[] { ParseDay(user.dayReceiveDailyReward), ParseDay(user.dayOpenApp) }.Max() is { } recorded) clock.NotBefore(recorded);
+    }
 
     /// <summary>Today's text: the stored "unbiasedTimer" instant when one is set, else the clock's date.</summary>
     public string Today => Day(TodayInstant());
@@ -28,9 +39,16 @@ public sealed class DailyRewardLadder(UserData user, IReadOnlyList<int> amounts,
 
     public static string Day(DateTime time) => time.ToString(DayFormat, CultureInfo.InvariantCulture);
 
-    /// <summary>Moves to the next step once today's has not been reached and the last one was claimed.</summary>
+    private static DateTime? ParseDay(string? day)
+        => DateTime.TryParseExact(day, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var date) ? date : null;
+
+    /// <summary>
+    /// Moves to the next step once today's has not been reached and the last one was claimed. A claim recorded on a
+    /// day after today (by a clock that was set wrong) counts as today's.
+    /// </summary>
     public void UpdateIndexReward()
     {
+        if (ParseDay(user.dayReceiveDailyReward) > ParseDay(Today)) user.dayReceiveDailyReward = Today;
         if (user.isLockCheckIndex || user.dayReceiveDailyReward == Today) return;
         if (user.currentIndexReward <= Steps - 2) user.currentIndexReward++;
         user.isReceivedDailyReward = false;

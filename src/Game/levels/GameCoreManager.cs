@@ -132,6 +132,7 @@ public sealed class GameCoreManager : Component
     {
         if (isWin) return;
         RecordWinOnce();
+        Log.Info($"[GameCore] {(IsAlive(currentLevel) ? currentLevel.Name : "the level")}: win staged, the victory popup comes");
         this.PostEvent(EventID.FinishLevel, currentLevel);
         isWin = true;
         HandleCanPlay();

@@ -119,7 +119,7 @@ public static class GameScene
         flow.UIListLevelMap = Panel(canvas, MapTemplate)?.GetComponent<UIListLevelMap>();
         if (flow.UIListLevel is { } list) list.map = flow.UIListLevelMap;
         flow.UIDailyReward = Panel(canvas, DailyRewardTemplate)?.GetComponent<UIDailyReward>();
-        if (flow.UIDailyReward is { } daily) daily.clock = new UnbiasedClock(settings.Now ?? DateTime.Now);
+        if (flow.UIDailyReward is { } daily) daily.clock = settings.Now is { } set ? UnbiasedClock.StartingAt(set) : new UnbiasedClock(DateTime.Now);
         // the screens lie right over the HUD, under every popup; the daily reward under only the no-internet popup
         int afterHud = panels.Hud is { } hud ? hud.Transform.GetSiblingIndex() + 1 : 0;
         flow.UIListLevelMap?.Transform.SetSiblingIndex(afterHud);

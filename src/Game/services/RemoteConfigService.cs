@@ -25,8 +25,8 @@ public sealed class RemoteConfigService
     /// <summary>Real seconds an address may take to answer; after that the fetch stays pending.</summary>
     public const float FetchTimeLimit = 10f;
 
-    /// <summary>A larger file is no configuration of a few keys: it is refused without being read.</summary>
-    public const long MaxFileBytes = 1 << 20;
+    /// <summary>A larger file or answer is no configuration of a few keys: it is refused as soon as it is seen to be.</summary>
+    public const long MaxBytes = 1 << 20;
 
     private readonly Dictionary<string, string> defaults = new();
     private Dictionary<string, string>? fetched;
@@ -71,7 +71,7 @@ public sealed class RemoteConfigService
         string text;
         if (Uri.TryCreate(Source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
-            using var request = WebRequest.Get(Source).Send();
+            using var request = WebRequest.Get(Source, MaxBytes).Send();
             double start = Engine.Time.RealTime;
             while (!request.IsDone && Engine.Time.RealTime - start < FetchTimeLimit) yield return null;
             if (!request.IsDone)
@@ -90,7 +90,7 @@ public sealed class RemoteConfigService
         {
             try
             {
-                text = System.Text.Encoding.UTF8.GetString(AtomicFile.ReadBounded(Source, MaxFileBytes)).TrimStart('\uFEFF');
+                text = System.Text.Encoding.UTF8.GetString(AtomicFile.ReadBounded(Source, MaxBytes)).TrimStart('\uFEFF');
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

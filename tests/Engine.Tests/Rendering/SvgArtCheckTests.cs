@@ -1,6 +1,6 @@
 namespace Headscratch.Engine.Tests;
 
-/// <summary>Art is refused before drawing when it nests too deep or refers to anything outside the content folder.</summary>
+/// <summary>Art is refused before drawing when it nests too deep, expands too far through its references or refers to anything outside the content folder.</summary>
 public class SvgArtCheckTests
 {
     private static readonly string Root = Path.Combine(Path.GetTempPath(), "hs-art-content");
@@ -52,6 +52,41 @@ public class SvgArtCheckTests
         File.WriteAllText(Path.Combine(root, "deep.svg"), Nested(10_000));
         var load = Assert.Throws<InvalidDataException>(() => Sprite.LoadSvg(root, "deep.svg"));
         Assert.Contains("nested more than", load.Message);
+    }
+
+    /// <summary>Groups in defs, each using the one before it <paramref name="uses"/> times, and the last one drawn.</summary>
+    private static string Chain(int levels, int uses)
+    {
+        var defs = new System.Text.StringBuilder("<g id=\"l0\"><rect width=\"1\" height=\"1\"/></g>");
+        for (int i = 1; i <= levels; i++)
+            defs.Append($"<g id=\"l{i}\">").Append(string.Concat(Enumerable.Repeat($"<use href=\"#l{i - 1}\"/>", uses))).Append("</g>");
+        return Svg($"<defs>{defs}</defs><use xlink:href=\"#l{levels}\"/>");
+    }
+
+    public static TheoryData<string, string, string?> Expansions => new()
+    {
+        { "each of 24 levels uses the one before twice: 2^24 shapes", Chain(24, 2), "expands to more than" },
+        { "a chain of 120 references, one shape at its end", Chain(120, 1), "go more than" },
+        { "a group that uses itself", Svg("<g id=\"self\"><rect width=\"1\" height=\"1\"/><use href=\"#self\"/></g>"), "holds it" },
+        { "one shape used 100 times over 3 levels", Chain(2, 10), null },
+        { "a use of an element that is not there", Svg("<use href=\"#none\"/><rect width=\"1\" height=\"1\"/>"), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Expansions))]
+    public void Art_that_expands_beyond_the_bounds_through_its_references_is_refused_when_checked_and_when_its_level_loads(
+        string _, string svg, string? refusal)
+    {
+        string root = Directory.CreateTempSubdirectory("content-").FullName;
+        File.WriteAllText(Path.Combine(root, "art.svg"), svg);
+        if (refusal is null)
+        {
+            SvgArtCheck.Check(svg, "art.svg", root);
+            Sprite.LoadSvg(root, "art.svg");
+            return;
+        }
+        Assert.Contains(refusal, Assert.Throws<InvalidDataException>(() => SvgArtCheck.Check(svg, "art.svg", root)).Message);
+        Assert.Contains(refusal, Assert.Throws<InvalidDataException>(() => Sprite.LoadSvg(root, "art.svg")).Message);
     }
 
     [Fact]

@@ -139,11 +139,68 @@ public class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_latest_time_at_the_end_of_the_calendar_holds_the_clock_there_without_a_fault()
+    public void A_stored_latest_time_far_beyond_the_machines_clock_is_recovered_from_and_its_claim_counts_as_todays()
     {
-        StoredSettings.SetString(UnbiasedClock.LatestKey, DateTime.MaxValue.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var clock = new UnbiasedClock(new DateTime(2026, 5, 10));
+        var wrong = new DateTime(9999, 12, 31, 12, 0, 0); // a clock set wrong once
+        var run = new DailyRewardLadder(user, Amounts, new UnbiasedClock(wrong, null));
+        run.UpdateIndexReward();
+        Assert.Equal(50, run.Claim(doubled: false));
 
-        Assert.Equal(DateTime.MaxValue.Date, clock.Now.Date);
+        var machine = new DateTime(2026, 5, 10, 9, 0, 0);
+        var recovered = new DailyRewardLadder(user, Amounts, new UnbiasedClock(machine, null));
+        recovered.UpdateIndexReward();
+
+        Assert.Equal("05/10/2026", recovered.Today);
+        Assert.Equal(0, recovered.Claim(doubled: false));
+        var nextDay = new DailyRewardLadder(user, Amounts, new UnbiasedClock(machine.AddDays(1), null));
+        nextDay.UpdateIndexReward();
+        Assert.Equal(75, nextDay.Claim(doubled: false));
+    }
+
+    /// <summary>One launch of the game on the machine's time and uptime: today's claim, or 0.</summary>
+    private int Launch(DateTime machine, MachineUptime? uptime)
+    {
+        var ladder = new DailyRewardLadder(user, Amounts, new UnbiasedClock(machine, uptime));
+        ladder.UpdateIndexReward();
+        return ladder.Claim(doubled: false);
+    }
+
+    [Fact]
+    public void Deleting_the_clocks_settings_and_setting_the_date_back_then_forward_pays_no_day_twice()
+    {
+        var day = new DateTime(2026, 5, 10, 9, 0, 0);
+        Assert.Equal(50, Launch(day, null));
+
+        StoredSettings.DeleteKey(UnbiasedClock.LatestKey);
+        StoredSettings.DeleteKey(UnbiasedClock.UptimeKey);
+        Assert.Equal(0, Launch(day.AddDays(-1), null));
+        StoredSettings.DeleteKey(UnbiasedClock.LatestKey);
+        Assert.Equal(0, Launch(day, null));
+        Assert.Equal(75, Launch(day.AddDays(1), null));
+    }
+
+    [Fact]
+    public void On_the_same_boot_the_date_set_forward_between_runs_goes_no_further_than_the_uptime()
+    {
+        var day = new DateTime(2026, 5, 10, 9, 0, 0);
+        Assert.Equal(50, Launch(day, new MachineUptime("boot-a", 1000)));
+
+        // a minute later the machine says tomorrow: the uptime says a minute
+        Assert.Equal(0, Launch(day.AddDays(1), new MachineUptime("boot-a", 1060)));
+        // a real day later on the same boot
+        Assert.Equal(75, Launch(day.AddDays(1).AddMinutes(2), new MachineUptime("boot-a", 1000 + 86_520)));
+        // after a restart of the machine nothing tells how much time went by: its clock is taken
+        Assert.Equal(100, Launch(day.AddDays(2).AddMinutes(2), new MachineUptime("boot-b", 30)));
+    }
+
+    [Fact]
+    public void The_machines_boot_and_uptime_are_read_where_the_system_tells_them()
+    {
+        var uptime = MachineUptime.Read();
+        if (!OperatingSystem.IsLinux()) { Assert.Null(uptime); return; }
+        Assert.NotNull(uptime);
+        Assert.NotEmpty(uptime.Value.Boot);
+        Assert.True(uptime.Value.Seconds > 0);
+        Assert.Equal(uptime.Value.Boot, MachineUptime.Read()!.Value.Boot);
     }
 }

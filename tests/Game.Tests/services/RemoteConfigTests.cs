@@ -179,4 +179,23 @@ public class RemoteConfigTests
         Assert.False(rig.Data.IsSetupRemoteConfig);
         never.SetResult();
     }
+
+    [Theory]
+    [InlineData(null)] // chunked, its length unknown until the end
+    [InlineData(4L << 20)]
+    public void An_answer_over_the_files_limit_fails_the_fetch_as_soon_as_it_goes_past_it(long? length)
+    {
+        using var server = new LocalServer();
+        var drip = server.Dripping("big.json", length, "application/json");
+        using var rig = new Rig().Start(server.Url("big.json"));
+        drip.Send("{ \"time_show_ad\": \""u8.ToArray());
+        drip.Send(new byte[RemoteConfigService.MaxBytes]); // the answer goes on and never ends
+
+        rig.Host.StepUntilHandedOver(() => rig.Firebase.RemoteConfig!.LastFetchStatus != LastFetchStatus.Pending, maxFrames: 20);
+
+        Assert.Equal(LastFetchStatus.Failure, rig.Firebase.RemoteConfig!.LastFetchStatus);
+        Assert.Contains($"larger than {RemoteConfigService.MaxBytes} bytes", rig.Firebase.RemoteConfig.LastFetchFailure);
+        Assert.Equal(TheDefaults, rig.Rules);
+        drip.End();
+    }
 }
