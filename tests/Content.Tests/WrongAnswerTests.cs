@@ -34,6 +34,8 @@ public class WrongAnswerTests
         { "TeacherGlasses", [Tap(-0.8f, -3.2f)] },    // the teacher
         { "SnowmenCount", [Tap(-1.6f, -3.1f)] },      // the two snowmen in plain view
         { "FishingBoot", [Tap(-1.85f, 1.4f)] },       // the boy
+        { "FishingBoot", [Tap(0.95f, 0.2f)] },        // the water under the float
+        { "FishingBoot", [Tap(0.9f, 2.8f)] },         // a gull, the fish's look-alike
         { "LogBridge", [Tap(-0.9f, -2.3f)] },         // the hedgehog
         { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
         { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
@@ -85,7 +87,6 @@ public class WrongAnswerTests
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
         { "WakeTheCat", [Tap(-1.7f, -3.05f)], true },                      // the alarm clock: noise never wakes the cat
         { "KiteInTree", [Tap(1.7f, -3.1f)], true },                         // the trampoline: no tool frees the kite
-        { "FishingBoot", [Tap(0, -3.1f)], false },                          // the first catch is a boot
         { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
         { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
         { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
