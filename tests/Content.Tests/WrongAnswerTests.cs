@@ -53,7 +53,8 @@ public class WrongAnswerTests
         { "TellTheTime", [Tap(0.3f, 0.5f)] },          // the living-room wall
         { "AlienVisit", [Tap(-0.3f, 1.0f)] },          // the empty sky
         { "Butterflies", [Tap(0.9f, 1.0f)] },          // the sky between the trees
-        { "KetchupFries", [Tap(-1.75f, -1.2f)] },     // the boy
+        { "KetchupFries", [Tap(-1.2f, -0.05f)] },     // the red bottle, hot sauce
+        { "KetchupFries", [Tap(0.85f, -0.5f)] },      // the real tomato
         { "VendingMachine", [Tap(0.2f, 1.0f)] },      // the machine itself
         { "TwentyEightDays", [Tap(-0.45f, -3.1f)] },  // "1", February only
         { "TallestKid", [Tap(0, -1.0f)] },            // the girl on the box
@@ -106,7 +107,6 @@ public class WrongAnswerTests
         { "BirthdayAge", [Wait(1.04f), Tap(0, 0)], false },                 // five candles in view
         { "FlourScale", [Wait(1.25f), Tap(0, 0)], false },                  // 1 kg with the bowl
         { "SumOnBoard", [Wait(1.75f), Tap(0, 0)], false },                  // 8, read left to right
-        { "KetchupFries", [Tap(0, -3.1f)], false },                         // the first shake only loosens it
         { "VendingMachine", [Tap(-1.6f, -3.1f)], true },                    // the biggest coin, worth only 10
         { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth
         { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the clock without its battery
