@@ -26,7 +26,7 @@ public class WrongAnswerTests
         { "KiteInTree", [Tap(-1.7f, -3.1f)] },        // the ladder, the obvious tool
         { "TreasureKey", [Tap(-1.35f, -1.7f)] },      // the heart handle
         { "HiddenFish", [Tap(-1.6f, -2.95f)] },       // three fish
-        { "FirstCandle", [Tap(0.95f, -0.5f)] },       // the tallest candle
+        { "FirstCandle", [Tap(1.95f, -1.4f)] },       // the shortest, the riddle's answer: new, just lit
         { "TVPlug", [Tap(0.6f, 0.5f)] },              // the TV itself
         { "FeathersOrBricks", [Tap(1.6f, -3.1f)] },   // bricks feel heavier
         { "ClosestStar", [Tap(1.45f, -2.65f)] },      // the big star beside the Earth
