@@ -42,6 +42,7 @@ public class WrongAnswerTests
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
         { "RoosterSunrise", [Tap(0.3f, -0.6f)] },     // poking the rooster
         { "KeyUnderMat", [Tap(0.9f, -0.5f)] },        // the locked door
+        { "KeyUnderMat", [Tap(1.0f, -2.55f)] },       // under the mat, where burglars look first
         { "SugarJar", [Tap(-1.6f, 0.2f)] },           // a jar without ants
         { "MagnetKey", [Tap(-1.85f, -1.2f)] },        // the girl
         { "DaytimeMoon", [Tap(2.1f, 0.26f)] },        // the round lamp
