@@ -26,7 +26,7 @@ public partial class WrongAnswerTests
         { "KiteInTree", [Tap(-1.7f, -3.1f)] },        // the ladder, the obvious tool
         { "TreasureKey", [Tap(-1.35f, -1.7f)] },      // the heart handle
         { "HiddenFish", [Tap(-1.6f, -2.95f)] },       // three fish
-        { "FirstCandle", [Tap(0.95f, -0.5f)] },       // the tallest candle
+        { "FirstCandle", [Tap(1.95f, -1.4f)] },       // the shortest, the riddle's answer: new, just lit
         { "TVPlug", [Tap(0.6f, 0.5f)] },              // the TV itself
         { "FeathersOrBricks", [Tap(1.6f, -3.1f)] },   // bricks feel heavier
         { "ClosestStar", [Tap(1.45f, -2.65f)] },      // the big star beside the Earth
@@ -34,12 +34,15 @@ public partial class WrongAnswerTests
         { "TeacherGlasses", [Tap(-0.8f, -3.2f)] },    // the teacher
         { "SnowmenCount", [Tap(-1.6f, -3.1f)] },      // the two snowmen in plain view
         { "FishingBoot", [Tap(-1.85f, 1.4f)] },       // the boy
+        { "FishingBoot", [Tap(0.95f, 0.2f)] },        // the water under the float
+        { "FishingBoot", [Tap(0.9f, 2.8f)] },         // a gull, the fish's look-alike
         { "LogBridge", [Tap(-0.9f, -2.3f)] },         // the hedgehog
         { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
         { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
         { "RoosterSunrise", [Tap(0.3f, -0.6f)] },     // poking the rooster
         { "KeyUnderMat", [Tap(0.9f, -0.5f)] },        // the locked door
+        { "KeyUnderMat", [Tap(1.0f, -2.55f)] },       // under the mat, where burglars look first
         { "SugarJar", [Tap(-1.6f, 0.2f)] },           // a jar without ants
         { "MagnetKey", [Tap(-1.85f, -1.2f)] },        // the girl
         { "DaytimeMoon", [Tap(2.1f, 0.26f)] },        // the round lamp
@@ -51,7 +54,8 @@ public partial class WrongAnswerTests
         { "TellTheTime", [Tap(0.3f, 0.5f)] },          // the living-room wall
         { "AlienVisit", [Tap(-0.3f, 1.0f)] },          // the empty sky
         { "Butterflies", [Tap(0.9f, 1.0f)] },          // the sky between the trees
-        { "KetchupFries", [Tap(-1.75f, -1.2f)] },     // the boy
+        { "KetchupFries", [Tap(-1.2f, -0.05f)] },     // the red bottle, hot sauce
+        { "KetchupFries", [Tap(0.85f, -0.5f)] },      // the real tomato
         { "VendingMachine", [Tap(0.2f, 1.0f)] },      // the machine itself
         { "TwentyEightDays", [Tap(-0.45f, -3.1f)] },  // "1", February only
         { "TallestKid", [Tap(0, -1.0f)] },            // the girl on the box
@@ -86,7 +90,6 @@ public partial class WrongAnswerTests
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
         { "WakeTheCat", [Tap(-1.7f, -3.05f)], true },                      // the alarm clock: noise never wakes the cat
         { "KiteInTree", [Tap(1.7f, -3.1f)], true },                         // the trampoline: no tool frees the kite
-        { "FishingBoot", [Tap(0, -3.1f)], false },                          // the first catch is a boot
         { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
         { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
         { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
@@ -106,7 +109,6 @@ public partial class WrongAnswerTests
         { "BirthdayAge", [Wait(1.04f), Tap(0, 0)], false },                 // five candles in view
         { "FlourScale", [Wait(1.25f), Tap(0, 0)], false },                  // 1 kg with the bowl
         { "SumOnBoard", [Wait(1.75f), Tap(0, 0)], false },                  // 8, read left to right
-        { "KetchupFries", [Tap(0, -3.1f)], false },                         // the first shake only loosens it
         { "VendingMachine", [Tap(-1.6f, -3.1f)], true },                    // the biggest coin, worth only 10
         { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth
         { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the clock without its battery
