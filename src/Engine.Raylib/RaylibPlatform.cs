@@ -197,6 +197,7 @@ public sealed class RaylibPlatform : IPlatform
         }
         else Draw(runtime, world, canvas, shown, plan);
         painter.EndFrame();
+        textures!.FirstFrameShown = true;
         if (framesDrawn++ == 0)
             Log.Info($"[Window] first frame drawn {FrameTiming.SinceProcessStart().TotalMilliseconds:0} ms after start");
     }
