@@ -38,8 +38,8 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
     }
 
     /// <summary>
-    /// The window has shown a frame. Until then art nobody prepared is rasterized in the background, so the first
-    /// frame comes as soon as the scene can draw; the next frame waits for that art.
+    /// The window has shown a frame. Until then no art is waited for or rasterized in the frame (what is missing is
+    /// rasterized in the background), so the first frame comes as soon as the scene can draw; the next one waits for it.
     /// </summary>
     public bool FirstFrameShown { get; set; }
 
@@ -56,11 +56,11 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
         entry.FrameMaxScale = MathF.Max(entry.FrameMaxScale, wantedScale);
         if (entry.Gpu is null)
         {
-            // prepared art that is not ready yet is waited for; art nobody prepared is drawn now, except before the
-            // window's first frame, which shows without it rather than wait
-            if (entry.Pending is { } job) { job.Wait(); Take(job); }
-            else if (entry.IsVector && FirstFrameShown) TakeNow(entry, wantedScale);
-            else if (entry.IsVector) Request(entry, wantedScale);
+            // prepared art that is not ready yet is waited for; art nobody prepared is drawn now. The window's
+            // first frame waits for neither: it shows without them
+            if (!FirstFrameShown) { if (entry.IsVector && entry.Pending is null) Request(entry, wantedScale); }
+            else if (entry.Pending is { } job) { job.Wait(); Take(job); }
+            else if (entry.IsVector) TakeNow(entry, wantedScale);
         }
         else if (entry.IsVector && RasterScalePolicy.NeedsGrowth(entry.Scale, wantedScale)
                  && (entry.Pending is null || RasterScalePolicy.NeedsGrowth(entry.Pending.Scale, wantedScale)))
