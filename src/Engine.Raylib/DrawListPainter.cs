@@ -28,9 +28,10 @@ internal sealed class DrawListPainter : IDisposable
 
     /// <summary>
     /// The frame: the kept picture of its still commands (drawn into anew when the plan says), then the rest, the
-    /// world's and then the interface's, each in its order.
+    /// world's and then the interface's, each in its order; all clipped to <paramref name="bounds"/>, the part of the
+    /// window drawn anew (the frame, or what changed in it when the window still shows the rest).
     /// </summary>
-    public void Draw(DrawList world, CanvasDrawList? canvas, Letterbox frame, StillPlan plan, ReadOnlySpan<bool> kept)
+    public void Draw(DrawList world, CanvasDrawList? canvas, Letterbox frame, Letterbox bounds, StillPlan plan, ReadOnlySpan<bool> kept)
     {
         var commands = world.Commands;
         // what lies under an opaque picture over the whole frame is not drawn (software renderers pay for every pixel)
@@ -39,15 +40,15 @@ internal sealed class DrawListPainter : IDisposable
         else if (plan.Rebuild)
         {
             var inside = still.Begin(frame.Width, frame.Height);
-            still.Holds = DrawWorld(world, inside, cover, kept, inPicture: true) + (canvas is null ? 0 : DrawCanvas(canvas, inside, kept, commands.Length, inPicture: true));
-            still.End(frame);
+            still.Holds = DrawWorld(world, inside, cover, kept, inPicture: true) + (canvas is null ? 0 : DrawCanvas(canvas, inside, inside, kept, commands.Length, inPicture: true));
+            still.End(bounds);
         }
         else Touch(world, canvas, kept);
         // a picture of nothing but the background under a cover is not worth its copy
         bool shown = kept.Length > 0 && (still.Holds > 0 || cover < 0);
         if (shown) still.Show(frame);
         DrawWorld(world, frame, cover, shown ? kept : default, inPicture: false);
-        if (canvas is not null) DrawCanvas(canvas, frame, shown ? kept : default, commands.Length, inPicture: false);
+        if (canvas is not null) DrawCanvas(canvas, frame, bounds, shown ? kept : default, commands.Length, inPicture: false);
     }
 
     /// <summary>
@@ -106,10 +107,10 @@ internal sealed class DrawListPainter : IDisposable
 
     /// <summary>The interface's commands, above the world, those in the picture or those not: each clipped to its
     /// rectangle (scroll viewports) inside the frame; how many were drawn.</summary>
-    private int DrawCanvas(CanvasDrawList list, Letterbox frame, ReadOnlySpan<bool> kept, int firstIndex, bool inPicture)
+    private int DrawCanvas(CanvasDrawList list, Letterbox frame, Letterbox bounds, ReadOnlySpan<bool> kept, int firstIndex, bool inPicture)
     {
         var offset = new Vector2(frame.X, frame.Y);
-        var clip = new ScissorState(frame);
+        var clip = new ScissorState(frame, bounds);
         var commands = list.Commands;
         int drawn = 0;
         try
