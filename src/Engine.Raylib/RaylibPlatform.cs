@@ -225,7 +225,7 @@ public sealed class RaylibPlatform : IPlatform
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         RL.BeginScissorMode(bounds.X, bounds.Y, bounds.Width, bounds.Height);
         if (part is not null) MaskStencil.ClearWindow(BarColor); // inside the scissor: the rest of the window stays
-        if (!minimised) painter!.Draw(world, canvas, shown, bounds, plan, still.Kept);
+        if (!minimised) painter!.Draw(world, canvas, shown, bounds, plan, still.Kept, still.Reach);
         RL.EndScissorMode();
         RL.EndBlendMode();
         TakeScreenshotIfDue(runtime);

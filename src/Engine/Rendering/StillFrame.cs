@@ -52,6 +52,9 @@ public sealed class StillFrame
     /// <summary>Which of this frame's commands (world first, then interface) the picture holds.</summary>
     public ReadOnlySpan<bool> Kept => kept.AsSpan(0, lastCount);
 
+    /// <summary>Where each of this frame's commands may draw, in frame pixels.</summary>
+    public ReadOnlySpan<PixelBox> Reach => boxes.AsSpan(0, lastCount);
+
     /// <summary>
     /// The plan for this frame; <paramref name="outsideChanged"/> says something the commands do not show has changed
     /// (the frame's size or place, a texture's pixels), so nothing kept is still right.
