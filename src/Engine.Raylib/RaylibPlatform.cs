@@ -26,7 +26,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly StillFrame still = new();
     private Letterbox lastShown;
     private long lastTextureVersion = -1;
-    private bool multisampled;
+    private bool multisampled, backBufferKept;
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
     private SpriteTextures? textures;
@@ -83,6 +83,8 @@ public sealed class RaylibPlatform : IPlatform
         var render = GameRuntime.Current.GetSystem<RenderSystem>();
         textures = new SpriteTextures(GameRuntime.Current.ContentRoot, render);
         render.Preparer = textures;
+        backBufferKept = !multisampled && KeptBackBuffer.Probe();
+        Log.Info($"[Window] each frame draws {(backBufferKept ? "only where it changed (the window keeps the last one)" : "the whole window")}");
         if (!Glfw.Attach(out string noEvents))
             Log.Warning($"[Window] {noEvents}: a click within one frame may be missed");
         var areas = WindowScreen.WorkAreas();
@@ -201,6 +203,7 @@ public sealed class RaylibPlatform : IPlatform
         }
         else Draw(runtime, world, canvas, shown, plan);
         painter.EndFrame();
+        textures!.FirstFrameShown = true;
         if (framesDrawn++ == 0)
             Log.Info($"[Window] first frame drawn {FrameTiming.SinceProcessStart().TotalMilliseconds:0} ms after start");
     }
@@ -219,15 +222,33 @@ public sealed class RaylibPlatform : IPlatform
     private void Draw(GameRuntime runtime, DrawList world, CanvasDrawList? canvas, Letterbox shown, StillPlan plan)
     {
         RL.BeginDrawing();
-        MaskStencil.ClearWindow(BarColor);
+        var part = minimised ? null : ChangedPart(shown, plan);
+        if (part is null) MaskStencil.ClearWindow(BarColor);
+        var bounds = part ?? shown;
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
-        if (!minimised) painter!.Draw(world, canvas, shown, plan, still.Kept);
+        RL.BeginScissorMode(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+        if (part is not null) MaskStencil.ClearWindow(BarColor); // inside the scissor: the rest of the window stays
+        if (!minimised) painter!.Draw(world, canvas, shown, bounds, plan, still.Kept, still.Reach);
         RL.EndScissorMode();
         RL.EndBlendMode();
         TakeScreenshotIfDue(runtime);
         RL.EndDrawing();
+    }
+
+    /// <summary>
+    /// The part of the window to draw when it still holds the last frame shown and the plan knows where this one
+    /// differs (a rectangle of the frame, maybe empty); null when the whole window is drawn.
+    /// </summary>
+    private Letterbox? ChangedPart(Letterbox shown, StillPlan plan)
+    {
+        var c = plan.Changed;
+        bool nothing = c.X0 > c.X1 || c.Y0 > c.Y1;
+        if (!backBufferKept || !nothing && !float.IsFinite(c.X0 + c.Y0 + c.X1 + c.Y1)) return null;
+        if (nothing) return new Letterbox(shown.X, shown.Y, 0, 0);
+        int x0 = Math.Clamp((int)MathF.Floor(c.X0), 0, shown.Width), y0 = Math.Clamp((int)MathF.Floor(c.Y0), 0, shown.Height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(c.X1), x0, shown.Width), y1 = Math.Clamp((int)MathF.Ceiling(c.Y1), y0, shown.Height);
+        return new Letterbox(shown.X + x0, shown.Y + y0, x1 - x0, y1 - y0);
     }
 
     private bool ScreenshotDue(GameRuntime runtime)

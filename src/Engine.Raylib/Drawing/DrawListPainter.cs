@@ -28,9 +28,12 @@ internal sealed class DrawListPainter : IDisposable
 
     /// <summary>
     /// The frame: the kept picture of its still commands (drawn into anew when the plan says), then the rest, the
-    /// world's and then the interface's, each in its order.
+    /// world's and then the interface's, each in its order; all clipped to <paramref name="bounds"/>, the part of the
+    /// window drawn anew (the frame, or what changed in it when the window still shows the rest). Commands whose
+    /// <paramref name="reach"/> (where each may draw, in frame pixels) misses that part are not drawn.
     /// </summary>
-    public void Draw(DrawList world, CanvasDrawList? canvas, Letterbox frame, StillPlan plan, ReadOnlySpan<bool> kept)
+    public void Draw(DrawList world, CanvasDrawList? canvas, Letterbox frame, Letterbox bounds, StillPlan plan, ReadOnlySpan<bool> kept,
+        ReadOnlySpan<PixelBox> reach)
     {
         var commands = world.Commands;
         // what lies under an opaque picture over the whole frame is not drawn (software renderers pay for every pixel)
@@ -39,15 +42,18 @@ internal sealed class DrawListPainter : IDisposable
         else if (plan.Rebuild)
         {
             var inside = still.Begin(frame.Width, frame.Height);
-            still.Holds = DrawWorld(world, inside, cover, kept, inPicture: true) + (canvas is null ? 0 : DrawCanvas(canvas, inside, kept, commands.Length, inPicture: true));
-            still.End(frame);
+            still.Holds = DrawWorld(world, inside, cover, kept, inPicture: true, default)
+                          + (canvas is null ? 0 : DrawCanvas(canvas, inside, inside, kept, commands.Length, inPicture: true, default));
+            still.End(bounds);
         }
         else Touch(world, canvas, kept);
         // a picture of nothing but the background under a cover is not worth its copy
         bool shown = kept.Length > 0 && (still.Holds > 0 || cover < 0);
         if (shown) still.Show(frame);
-        DrawWorld(world, frame, cover, shown ? kept : default, inPicture: false);
-        if (canvas is not null) DrawCanvas(canvas, frame, shown ? kept : default, commands.Length, inPicture: false);
+        var part = bounds == frame ? default : new Part(reach, new PixelBox(bounds.X - frame.X, bounds.Y - frame.Y,
+            bounds.X - frame.X + bounds.Width, bounds.Y - frame.Y + bounds.Height));
+        DrawWorld(world, frame, cover, shown ? kept : default, inPicture: false, part);
+        if (canvas is not null) DrawCanvas(canvas, frame, bounds, shown ? kept : default, commands.Length, inPicture: false, part);
     }
 
     /// <summary>
@@ -68,8 +74,16 @@ internal sealed class DrawListPainter : IDisposable
     private static bool Chosen(ReadOnlySpan<bool> kept, int index, bool inPicture)
         => (index < kept.Length && kept[index]) == inPicture;
 
+    /// <summary>The part of the frame drawn anew and where each command may draw; the default draws everything.</summary>
+    private readonly ref struct Part(ReadOnlySpan<PixelBox> reach, PixelBox area)
+    {
+        private readonly ReadOnlySpan<PixelBox> reach = reach;
+
+        public bool Misses(int index) => index < reach.Length && !reach[index].Overlaps(area);
+    }
+
     /// <summary>The world's commands back to front, those in the picture or those not; how many were drawn.</summary>
-    private int DrawWorld(DrawList list, Letterbox frame, int cover, ReadOnlySpan<bool> kept, bool inPicture)
+    private int DrawWorld(DrawList list, Letterbox frame, int cover, ReadOnlySpan<bool> kept, bool inPicture, Part part)
     {
         var offset = new Vector2(frame.X, frame.Y);
         var commands = list.Commands;
@@ -84,6 +98,11 @@ internal sealed class DrawListPainter : IDisposable
             {
                 if (!Chosen(kept, i, inPicture)) continue;
                 ref readonly var command = ref commands[i];
+                if (part.Misses(i))
+                {
+                    GpuOf(command); // still in use
+                    continue;
+                }
                 try
                 {
                     if (!inPicture) stencil.Use(command.Mask);
@@ -106,10 +125,10 @@ internal sealed class DrawListPainter : IDisposable
 
     /// <summary>The interface's commands, above the world, those in the picture or those not: each clipped to its
     /// rectangle (scroll viewports) inside the frame; how many were drawn.</summary>
-    private int DrawCanvas(CanvasDrawList list, Letterbox frame, ReadOnlySpan<bool> kept, int firstIndex, bool inPicture)
+    private int DrawCanvas(CanvasDrawList list, Letterbox frame, Letterbox bounds, ReadOnlySpan<bool> kept, int firstIndex, bool inPicture, Part part)
     {
         var offset = new Vector2(frame.X, frame.Y);
-        var clip = new ScissorState(frame);
+        var clip = new ScissorState(frame, bounds);
         var commands = list.Commands;
         int drawn = 0;
         try
@@ -118,6 +137,11 @@ internal sealed class DrawListPainter : IDisposable
             {
                 if (!Chosen(kept, firstIndex + i, inPicture)) continue;
                 ref readonly var command = ref commands[i];
+                if (part.Misses(firstIndex + i))
+                {
+                    GpuOf(command);
+                    continue;
+                }
                 try
                 {
                     if (!clip.Use(command)) continue;

@@ -38,6 +38,15 @@ internal static unsafe partial class GlNative
     [LibraryImport(Library, EntryPoint = "glGetString")] private static partial nint GetStringPointer(int name);
     [LibraryImport(Library, EntryPoint = "glGetError")] public static partial int GetError();
     [LibraryImport(Library, EntryPoint = "glGetIntegerv")] public static unsafe partial void GetIntegerv(int name, int* value);
+    [LibraryImport(Library, EntryPoint = "glReadPixels")] private static unsafe partial void ReadPixels(int x, int y, int width, int height, int format, int type, void* pixels);
+
+    /// <summary>One pixel of the buffer being drawn, as red, green, blue and alpha bytes (red lowest).</summary>
+    public static unsafe uint ReadPixel(int x, int y)
+    {
+        uint pixel = 0;
+        ReadPixels(x, y, 1, 1, 0x1908, 0x1401, &pixel); // GL_RGBA, GL_UNSIGNED_BYTE
+        return pixel;
+    }
 
     public static unsafe int GetInteger(int name)
     {

@@ -8,7 +8,8 @@ namespace Headscratch.Engine.Raylib;
 /// GPU textures for the engine's textures, by key: SVG art rasterized at the scale it is shown at, and PNG/JPEG
 /// images decoded when first shown. Art held for something about to be shown (<see cref="ITexturePreparer"/>) is read and
 /// rasterized on a background thread and uploaded a few megabytes a frame; so is every redraw at a new scale,
-/// while the old raster is shown. Only art that nobody prepared is rasterized in the frame that first draws it.
+/// while the old raster is shown. Only art that nobody prepared is rasterized in the frame that first draws it
+/// (after the window's first frame).
 /// The parsed SVG is dropped once rasterized (a new scale reads it again, in the background).
 /// A texture neither held nor drawn for <see cref="UnusedFramesBeforeRelease"/> frames is let go. Art that
 /// cannot be read is reported and then drawn as nothing.
@@ -36,6 +37,12 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
         this.render = render;
     }
 
+    /// <summary>
+    /// The window has shown a frame. Until then no art is waited for or rasterized in the frame (what is missing is
+    /// rasterized in the background), so the first frame comes as soon as the scene can draw; the next one waits for it.
+    /// </summary>
+    public bool FirstFrameShown { get; set; }
+
     /// <summary>Counts the uploads: a picture drawn from the textures before the count last changed may be out of date.</summary>
     public long Version { get; private set; }
 
@@ -49,8 +56,10 @@ internal sealed class SpriteTextures : ITexturePreparer, IDisposable
         entry.FrameMaxScale = MathF.Max(entry.FrameMaxScale, wantedScale);
         if (entry.Gpu is null)
         {
-            // prepared art that is not ready yet is waited for; art nobody prepared is drawn now
-            if (entry.Pending is { } job) { job.Wait(); Take(job); }
+            // prepared art that is not ready yet is waited for; art nobody prepared is drawn now. The window's
+            // first frame waits for neither: it shows without them
+            if (!FirstFrameShown) { if (entry.IsVector && entry.Pending is null) Request(entry, wantedScale); }
+            else if (entry.Pending is { } job) { job.Wait(); Take(job); }
             else if (entry.IsVector) TakeNow(entry, wantedScale);
         }
         else if (entry.IsVector && RasterScalePolicy.NeedsGrowth(entry.Scale, wantedScale)

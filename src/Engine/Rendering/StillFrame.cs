@@ -6,7 +6,9 @@ namespace Headscratch.Engine;
 /// <param name="Picture">The kept picture is shown and the commands it holds (<see cref="StillFrame.Kept"/>) are not drawn.</param>
 /// <param name="Rebuild">The kept picture is to be drawn anew from the commands it now holds.</param>
 /// <param name="Unchanged">The frame draws exactly what the last one did: the shown picture may stay.</param>
-public readonly record struct StillPlan(bool Picture, bool Rebuild, bool Unchanged);
+/// <param name="Changed">Where this frame can differ from the last one, in frame pixels; <see cref="PixelBox.Everywhere"/>
+/// when the frame is to be drawn whole (or nothing when <paramref name="Unchanged"/>).</param>
+public readonly record struct StillPlan(bool Picture, bool Rebuild, bool Unchanged, PixelBox Changed = default);
 
 /// <summary>
 /// Finds what does not move: compares each frame's commands (the world's, then the interface's above them) with the
@@ -50,6 +52,9 @@ public sealed class StillFrame
     /// <summary>Which of this frame's commands (world first, then interface) the picture holds.</summary>
     public ReadOnlySpan<bool> Kept => kept.AsSpan(0, lastCount);
 
+    /// <summary>Where each of this frame's commands may draw, in frame pixels.</summary>
+    public ReadOnlySpan<PixelBox> Reach => boxes.AsSpan(0, lastCount);
+
     /// <summary>
     /// The plan for this frame; <paramref name="outsideChanged"/> says something the commands do not show has changed
     /// (the frame's size or place, a texture's pixels), so nothing kept is still right.
@@ -63,6 +68,7 @@ public sealed class StillFrame
         Grow(count);
         bool same = !outsideChanged && count == lastCount && SameMasks(world.Masks);
         bool pictureRight = keptCount > 0 && !outsideChanged;
+        var changed = same ? Nowhere : PixelBox.Everywhere;
         moving.Clear();
         for (int i = 0; i < count; i++)
         {
@@ -70,7 +76,13 @@ public sealed class StillFrame
             bool equal = !outsideChanged && i < lastCount && c.Kind != DrawKind.ScratchCover && Same(c, last[i], world);
             same &= equal;
             ages[i] = equal ? Math.Min(ages[i] + 1, SettleFrames) : 0;
-            if (!equal) boxes[i] = DrawBounds.Of(c, c.Kind == DrawKind.Line ? world.PointsOf(c) : default, TextSize(c, i));
+            if (!equal)
+            {
+                // where it was and where it is now
+                var before = boxes[i];
+                boxes[i] = DrawBounds.Of(c, c.Kind == DrawKind.Line ? world.PointsOf(c) : default, TextSize(c, i));
+                changed = Union(Union(changed, before), boxes[i]);
+            }
             // the picture stays right while what it holds is unchanged and lies on nothing drawn after it
             if (!kept[i]) moving.Add(boxes[i]);
             else if (!equal || Overlaps(boxes[i])) pictureRight = false;
@@ -87,8 +99,13 @@ public sealed class StillFrame
             rebuild = keptCount > 0;
             sinceBuild = 0;
         }
-        return new StillPlan(keptCount > 0, rebuild, same);
+        return new StillPlan(keptCount > 0, rebuild, same, rebuild ? PixelBox.Everywhere : changed);
     }
+
+    private static readonly PixelBox Nowhere = new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+
+    private static PixelBox Union(in PixelBox a, in PixelBox b)
+        => new(MathF.Min(a.X0, b.X0), MathF.Min(a.Y0, b.Y0), MathF.Max(a.X1, b.X1), MathF.Max(a.Y1, b.Y1));
 
     /// <summary>Forgets the kept picture and the last frame: the next frames are drawn in full.</summary>
     public void Reset()

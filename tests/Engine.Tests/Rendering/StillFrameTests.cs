@@ -110,6 +110,69 @@ public class StillFrameTests
         Assert.Equal(1, planner.RebuildsSince(moved));
     }
 
+    [Theory]
+    // what happens after the frame has settled, with "left" moving slowly all along -> where the frame differs
+    [InlineData("nothing else", "left")]
+    [InlineData("left stops", "left")]                 // drawn once more, where it came to rest
+    [InlineData("right is recoloured", "left right")]  // the picture goes (too little would be left in it)
+    [InlineData("left is hidden", "everywhere")]       // one command fewer: the lists no longer line up
+    [InlineData("outside change", "everywhere")]
+    public void The_plan_says_where_the_frame_can_differ_from_the_last_one(string change, string where)
+    {
+        using var host = new HeadlessHost();
+        var (_, left, right) = Scene();
+        var planner = new Planner(host);
+        left.Transform.DOMove(new Vector3(-2, -3, 0), 100f);
+        planner.Step(StillFrame.SettleFrames + 2);
+        var before = new[] { BoxOf(host, "left"), BoxOf(host, "right") };
+
+        switch (change)
+        {
+            case "left stops": left.Transform.DOKill(); left.Transform.Position = new Vector3(-2.5f, 0, 0); break;
+            case "left is hidden": left.Enabled = false; break;
+            case "right is recoloured": right.Color = new Color(1, 0, 0); break;
+        }
+        var changed = planner.Step(outsideChanged: change == "outside change").Changed;
+
+        if (where == "everywhere")
+        {
+            Assert.Equal(PixelBox.Everywhere, changed);
+            return;
+        }
+        var names = new[] { "left", "right" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var after = BoxOf(host, names[i]);
+            if (where.Split(' ').Contains(names[i]))
+                Assert.True(Holds(changed, before[i]) && Holds(changed, after), $"{changed} misses {names[i]}: {before[i]} or {after}");
+            else
+                Assert.False(changed.Overlaps(after), $"{changed} reaches {names[i]}, which did not change");
+        }
+    }
+
+    [Fact]
+    public void A_frame_that_draws_what_the_last_one_did_differs_nowhere()
+    {
+        using var host = new HeadlessHost();
+        Scene();
+        var planner = new Planner(host);
+        var plan = planner.Step(StillFrame.SettleFrames + 2);
+
+        Assert.True(plan.Unchanged);
+        Assert.True(plan.Changed.X0 > plan.Changed.X1, $"{plan.Changed} is not empty");
+    }
+
+    private static PixelBox BoxOf(HeadlessHost host, string name)
+    {
+        var list = host.DrawList();
+        foreach (var c in list.Commands)
+            if (c.Owner?.Name == name) return DrawBounds.Of(c, default, null);
+        throw new InvalidOperationException($"{name} is not drawn");
+    }
+
+    private static bool Holds(in PixelBox outer, in PixelBox inner)
+        => outer.X0 <= inner.X0 && outer.Y0 <= inner.Y0 && outer.X1 >= inner.X1 && outer.Y1 >= inner.Y1;
+
     [Fact]
     public void A_new_text_is_drawn_live_and_the_picture_remade_without_it()
     {
