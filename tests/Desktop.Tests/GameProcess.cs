@@ -45,6 +45,10 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartProgram(string program, string workingDirectory, string? display, params string[] args)
         => Launch(program, workingDirectory, display, new Dictionary<string, string>(), args);
 
+    /// <summary>The same, with <paramref name="environment"/> added to the game's environment.</summary>
+    public static GameProcess StartProgram(string program, string workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+        => Launch(program, workingDirectory, display, environment, args);
+
     private static GameProcess Launch(string program, string workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var start = new ProcessStartInfo(program)
