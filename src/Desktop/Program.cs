@@ -8,9 +8,11 @@ LaunchOptions options;
 try
 {
     options = LaunchOptions.Parse(args);
+    if (options.ShowVersion || options.ShowHelp) ParentConsole.Attach();
 }
 catch (ArgumentException e)
 {
+    ParentConsole.Attach();
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 2;
