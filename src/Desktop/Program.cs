@@ -60,11 +60,13 @@ if (dataLock is null)
     return 1;
 }
 
+// Ctrl+C and a polite kill end the game like the close button, even when they come while it is starting
+var quitSignal = new QuitSignal();
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quitSignal.Handle);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quitSignal.Handle);
 var window = options.Headless ? null : new RaylibPlatform(WindowOptionsFrom(options, dataFolder));
 using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), dataFolder, content);
-// Ctrl+C and a polite kill end the game like the close button: the quit notification runs and the game saves
-using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+quitSignal.Attach(host.Runtime.MainThread);
 if (window is not null)
 {
     if (!window.Open()) return 1;
@@ -89,12 +91,6 @@ if (options.ScreenshotPath is { } shot && window is { ScreenshotSaved: false })
     return 1;
 }
 return 0;
-
-void RequestQuit(PosixSignalContext context)
-{
-    context.Cancel = true;
-    host.Runtime.MainThread.Enqueue(Application.Quit);
-}
 
 static WindowOptions WindowOptionsFrom(LaunchOptions options, string dataFolder) => new()
 {
