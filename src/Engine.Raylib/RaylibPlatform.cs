@@ -123,8 +123,11 @@ public sealed class RaylibPlatform : IPlatform
     private bool InitWindow((int Width, int Height) size, bool multisample)
     {
         // AlwaysRun: raylib would otherwise stop in its close check while the window is minimised, deaf to a
-        // quit signal and with the game never told. Hidden until it has its place.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow
+        // quit signal and with the game never told. Hidden until it has its place. High-DPI only on macOS, whose
+        // windows are measured in points over a finer framebuffer; on Windows and Linux a window is measured in
+        // pixels already, and raylib's flag would scale the frame once more, past the window's edges.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow
+                          | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0)
                           | (multisample ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(size.Width, size.Height, options.Title);
         if (RL.IsWindowReady()) return true;

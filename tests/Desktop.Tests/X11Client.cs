@@ -127,6 +127,17 @@ public sealed unsafe partial class X11Client : IDisposable
         }
     }
 
+    /// <summary>Sets the display's X resources (what xrdb loads), like "Xft.dpi: 192" for a 200 % display.</summary>
+    public void SetResources(string resources)
+    {
+        const ulong XaString = 31;
+        const int PropModeReplace = 0;
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(resources + "\n");
+        fixed (byte* data = text)
+            XChangeProperty(display, XDefaultRootWindow(display), XInternAtom(display, "RESOURCE_MANAGER", 0), XaString, 8, PropModeReplace, data, text.Length);
+        XSync(display, 0);
+    }
+
     /// <summary>Sends WM_DELETE_WINDOW: what the title bar's close button sends.</summary>
     public void RequestClose(ulong window)
     {
