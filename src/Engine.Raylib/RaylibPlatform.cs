@@ -21,7 +21,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly WindowOptions options;
     private readonly FrameTiming timing = new();
     private readonly PointerFeed pointer = new();
-    private readonly CursorFeed cursor = new();
+    private CursorFeed? cursor;
     private readonly FramePulse pulse = new();
     private Task<SkiaSharp.SKTypeface?>? font;
     private DrawListPainter? painter;
@@ -74,6 +74,7 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         AppIcon.ApplyToWindow(contentRoot);
+        cursor = new CursorFeed(contentRoot);
         opened = true;
         // preloaded levels hand their art to the textures from now on, before the first frame
         var render = GameRuntime.Current.GetSystem<RenderSystem>();
@@ -176,7 +177,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Render(GameRuntime runtime)
     {
-        cursor.Feed(runtime);
+        cursor?.Feed(runtime);
         RL.BeginDrawing();
         MaskStencil.ClearWindow(BarColor);
         Rlgl.DisableBackfaceCulling();
