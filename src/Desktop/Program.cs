@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Headscratch.Desktop;
 using Headscratch.Engine;
 using Headscratch.Engine.Raylib;
@@ -7,9 +8,11 @@ LaunchOptions options;
 try
 {
     options = LaunchOptions.Parse(args);
+    if (options.ShowVersion || options.ShowHelp) ParentConsole.Attach();
 }
 catch (ArgumentException e)
 {
+    ParentConsole.Attach();
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 2;
@@ -57,12 +60,15 @@ if (dataLock is null)
     return 1;
 }
 
+// Ctrl+C and a polite kill end the game like the close button, even when they come while it is starting
 // a quit that is not over in a few seconds ends the process all the same
 var deadline = QuitDeadline.ForProcess();
-using var quitSignals = new QuitSignals(deadline);
+var quitSignal = new QuitSignal(deadline);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quitSignal.Handle);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quitSignal.Handle);
 var window = options.Headless ? null : new RaylibPlatform(WindowOptionsFrom(options, dataFolder));
 using var host = new GameHost(window ?? (IPlatform)new NullPlatform(), dataFolder, content);
-quitSignals.Attach(host);
+quitSignal.Attach(host.Runtime.MainThread);
 if (window is not null)
 {
     if (!window.Open()) return 1;

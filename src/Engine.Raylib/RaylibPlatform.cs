@@ -21,7 +21,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly WindowOptions options;
     private readonly FrameTiming timing = new();
     private readonly PointerFeed pointer = new();
-    private readonly CursorFeed cursor = new();
+    private CursorFeed? cursor;
     private readonly FramePulse pulse = new();
     private readonly StillFrame still = new();
     private Letterbox lastShown;
@@ -78,6 +78,7 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         AppIcon.ApplyToWindow(contentRoot);
+        cursor = new CursorFeed(contentRoot);
         opened = true;
         // preloaded levels hand their art to the textures from now on, before the first frame
         var render = GameRuntime.Current.GetSystem<RenderSystem>();
@@ -130,8 +131,11 @@ public sealed class RaylibPlatform : IPlatform
     private bool InitWindow((int Width, int Height) size, bool multisample)
     {
         // AlwaysRun: raylib would otherwise stop in its close check while the window is minimised, deaf to a
-        // quit signal and with the game never told. Hidden until it has its place.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow
+        // quit signal and with the game never told. Hidden until it has its place. High-DPI only on macOS, whose
+        // windows are measured in points over a finer framebuffer; on Windows and Linux a window is measured in
+        // pixels already, and raylib's flag would scale the frame once more, past the window's edges.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow
+                          | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0)
                           | (multisample ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(size.Width, size.Height, options.Title);
         if (RL.IsWindowReady()) return true;
@@ -180,7 +184,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Render(GameRuntime runtime)
     {
-        cursor.Feed(runtime);
+        cursor?.Feed(runtime);
         if (painter is null)
         {
             painter = new DrawListPainter(textures!, font?.Result);

@@ -14,6 +14,7 @@ public static class DesktopMachine
         ("xvfb", () => OnPath("Xvfb")),
         ("libx11-6", () => Loads("libX11.so.6")),
         ("libxtst6", () => Loads("libXtst.so.6")),
+        ("libxfixes3", () => Loads("libXfixes.so.3")),
         ("libgl1", () => Loads("libGL.so.1")),
         ("fonts-dejavu-core", () => File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")),
         ("pulseaudio", () => OnPath("pulseaudio")),

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Headscratch.Engine;
 
 namespace Headscratch.Desktop.Tests;
 
@@ -44,6 +45,10 @@ public sealed class GameProcess : IDisposable
     /// <summary>A published executable started from <paramref name="workingDirectory"/>, as a player starts it.</summary>
     public static GameProcess StartProgram(string program, string workingDirectory, string? display, params string[] args)
         => Launch(program, workingDirectory, display, new Dictionary<string, string>(), args);
+
+    /// <summary>The same, with <paramref name="environment"/> added to the game's environment.</summary>
+    public static GameProcess StartProgram(string program, string workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+        => Launch(program, workingDirectory, display, environment, args);
 
     private static GameProcess Launch(string program, string workingDirectory, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
     {
@@ -94,6 +99,29 @@ public sealed class GameProcess : IDisposable
                 Monitor.Wait(lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
             }
         }
+    }
+
+    /// <summary>
+    /// Waits until the game's log file in <paramref name="dataDir"/> holds <paramref name="text"/>: the game writes
+    /// a line there just after the console, and a busy machine can keep it a moment; false when it did not come.
+    /// </summary>
+    public static bool WaitForLogFile(string dataDir, string text)
+    {
+        string log = Path.Combine(dataDir, GameHost.LogFileName);
+        var deadline = DateTime.UtcNow + Patience;
+        while (!(File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal)))
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Sleep(20);
+        }
+        return true;
+    }
+
+    private static string ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     /// <summary>The exit code, or null when the game was still running after <paramref name="timeout"/> (it is then ended).</summary>

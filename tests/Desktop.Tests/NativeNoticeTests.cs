@@ -35,6 +35,7 @@ public sealed class NativeNoticeTests(DisplayFixture x) : IClassFixture<DisplayF
         // the first copy is a preview: once it shows the template it writes nothing more of its own
         using var first = GameProcess.Start(x.Display, "--data-dir", data, "--preview", Path.Combine(FixtureFrame.Content, FixtureFrame.Template));
         Assert.True(first.WaitForLine("first frame drawn") is not null, first.Output);
+        Assert.True(GameProcess.WaitForLogFile(data, "first frame drawn"), first.Output);
         var before = Directory.EnumerateFiles(data).Order().Select(f => (f, new FileInfo(f).Length)).ToArray();
 
         var path = new Dictionary<string, string> { ["PATH"] = tools + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };

@@ -8,13 +8,23 @@ public sealed class PublishedGameTests(PublishedGame published) : IClassFixture<
 {
     private static readonly SKColor Panel = new(255, 248, 225), AcceptGreen = new(0x41, 0x7C, 0x2A), Backdrop = new(62, 45, 107);
 
+    private static readonly SKColor SevenGreen = new(127, 208, 90), NineBlue = new(93, 178, 245);
+
     private static string Version => typeof(Engine.Application).Assembly.GetName().Version!.ToString(3);
+
+    /// <summary>A machine without fonts: the system's font look-up reads a configuration that names no font folder.</summary>
+    private Dictionary<string, string> NoSystemFonts()
+    {
+        string folder = published.NewFolder(), config = Path.Combine(folder, "fonts.conf");
+        File.WriteAllText(config, $"<?xml version=\"1.0\"?><fontconfig><cachedir>{Path.Combine(folder, "cache")}</cachedir></fontconfig>");
+        return new() { ["FONTCONFIG_FILE"] = config };
+    }
 
     [DesktopFact]
     public void ThePublishedGameStartsAnywhereDrawsTheConsentDialogWithItsOwnFontAndEndsWell()
     {
         string data = published.NewFolder(), elsewhere = published.NewFolder(), shot = Path.Combine(elsewhere, "shot.png");
-        using var game = GameProcess.StartProgram(published.Executable, elsewhere, published.Display,
+        using var game = GameProcess.StartProgram(published.Executable, elsewhere, published.Display, NoSystemFonts(),
             "--data-dir", data, "--window", "540x960", "--screenshot", shot, "--quit-after", "3");
         Assert.True(game.WaitForExit() == 0, game.Output);
 
@@ -35,10 +45,26 @@ public sealed class PublishedGameTests(PublishedGame published) : IClassFixture<
     }
 
     [DesktopFact]
+    public void WithoutSystemFontsTheFirstLevelsDigitsAreDrawn()
+    {
+        // the digits are texts inside the level's SVG art, in the bold face
+        string level = Path.Combine(published.Folder, "content", "Level", "BiggestNumber.json");
+        string shot = Path.Combine(published.NewFolder(), "level.png");
+        using var game = GameProcess.StartProgram(published.Executable, "/", published.Display, NoSystemFonts(),
+            "--data-dir", published.NewFolder(), "--preview", level, "--window", "540x960", "--screenshot", shot, "--quit-after", "3");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+
+        using var png = Png.Load(shot);
+        Assert.True(png.IsNear(440, 250, SevenGreen), $"the 7 {png.At(440, 250)}");
+        Assert.True(png.IsNear(90, 250, NineBlue), $"the 9 {png.At(90, 250)}");
+    }
+
+    [DesktopFact]
     public void ThePublishedFolderHoldsTheGameAndItsContentAndNoDebugSymbols()
     {
         Assert.True(File.Exists(published.Executable));
         Assert.True(File.Exists(Path.Combine(published.Folder, "content", SystemFont.BundledFile)));
+        Assert.True(File.Exists(Path.Combine(published.Folder, "content", BundledTypefaces.BoldFile)));
         Assert.True(File.Exists(Path.Combine(published.Folder, "content", "Fonts", "LICENSE-DejaVu.txt")));
         Assert.True(File.Exists(Path.Combine(published.Folder, "content", AppIcon.File)));
         Assert.Empty(Directory.GetFiles(published.Folder, "*.pdb", SearchOption.AllDirectories));

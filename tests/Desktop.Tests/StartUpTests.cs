@@ -54,6 +54,7 @@ public sealed class StartUpTests(DisplayFixture x) : IClassFixture<DisplayFixtur
         string data = x.NewFolder();
         using var first = GameProcess.Start(x.Display, "--data-dir", data, "--preview", Path.Combine(FixtureFrame.Content, FixtureFrame.Template));
         Assert.True(first.WaitForLine("first frame drawn") is not null, first.Output);
+        Assert.True(GameProcess.WaitForLogFile(data, "first frame drawn"), first.Output);
         Assert.True(first.WaitForLine("[Font]") is not null, first.Output); // the font search, which may end after the first frame
         var before = Snapshot(data);
 

@@ -127,6 +127,31 @@ public sealed unsafe partial class X11Client : IDisposable
         }
     }
 
+    /// <summary>Sets the display's X resources (what xrdb loads), like "Xft.dpi: 192" for a 200 % display.</summary>
+    public void SetResources(string resources)
+    {
+        const ulong XaString = 31;
+        const int PropModeReplace = 0;
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(resources + "\n");
+        fixed (byte* data = text)
+            XChangeProperty(display, XDefaultRootWindow(display), XInternAtom(display, "RESOURCE_MANAGER", 0), XaString, 8, PropModeReplace, data, text.Length);
+        XSync(display, 0);
+    }
+
+    /// <summary>The mouse cursor shown now (XFIXES): its size, hot spot, name (empty for a drawn one) and ARGB pixels.</summary>
+    public CursorImage Cursor()
+    {
+        var image = XFixesGetCursorImage(display);
+        if (image == null) throw new InvalidOperationException("the display does not tell its cursor (XFIXES)");
+        try
+        {
+            var argb = new uint[image->Width * image->Height];
+            for (int i = 0; i < argb.Length; i++) argb[i] = (uint)image->Pixels[i];
+            return new CursorImage(image->Width, image->Height, image->HotX, image->HotY, Marshal.PtrToStringUTF8(image->Name) ?? "", argb);
+        }
+        finally { XFree((nint)image); }
+    }
+
     /// <summary>Sends WM_DELETE_WINDOW: what the title bar's close button sends.</summary>
     public void RequestClose(ulong window)
     {
@@ -186,6 +211,19 @@ public sealed unsafe partial class X11Client : IDisposable
         [FieldOffset(64)] public long Data1;
     }
 
+    /// <summary>XFixesCursorImage (64-bit layout).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct FixesCursorImage
+    {
+        public short X, Y;
+        public ushort Width, Height, HotX, HotY;
+        public ulong Serial;
+        public ulong* Pixels;
+        public ulong Atom;
+        public nint Name;
+    }
+
+    [LibraryImport("libXfixes.so.3")] private static partial FixesCursorImage* XFixesGetCursorImage(nint display);
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XOpenDisplay(string name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(X11)] private static partial ulong XDefaultRootWindow(nint display);
@@ -205,4 +243,10 @@ public sealed unsafe partial class X11Client : IDisposable
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
     [LibraryImport(X11)] private static partial byte XKeysymToKeycode(nint display, ulong keysym);
+}
+
+/// <summary>A mouse cursor as the display shows it; <see cref="Argb"/> holds its rows, top to bottom.</summary>
+public sealed record CursorImage(int Width, int Height, int HotX, int HotY, string Name, uint[] Argb)
+{
+    public uint At(int x, int y) => Argb[y * Width + x];
 }

@@ -10,10 +10,21 @@ internal static unsafe class Screenshot
     public static bool Save(string path, Letterbox frame)
     {
         Painter.Flush();
-        var image = RL.LoadImageFromScreen();
+        // the framebuffer as it is: raylib's own screen capture multiplies the window by the display scale, which
+        // on Windows and Linux measures the window in pixels already and would read past its edges
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        float scale = RL.GetScreenWidth() > 0 ? (float)width / RL.GetScreenWidth() : 1f;
+        var image = new Raylib_cs.Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         try
         {
-            RL.ImageCrop(ref image, new Rectangle(frame.X, frame.Y, frame.Width, frame.Height));
+            RL.ImageCrop(ref image, new Rectangle(frame.X * scale, frame.Y * scale, frame.Width * scale, frame.Height * scale));
             int size = 0;
             byte* png;
             fixed (byte* ext = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)ext, &size);
@@ -29,7 +40,7 @@ internal static unsafe class Screenshot
                 AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
             }
             finally { RL.MemFree(png); }
-            Log.Info($"[Screenshot] {path} ({frame.Width}x{frame.Height})");
+            Log.Info($"[Screenshot] {path} ({image.Width}x{image.Height})");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -42,11 +42,14 @@ public sealed class VectorImage : IDisposable
 
     /// <summary>
     /// Parses SVG text; a broken or empty drawing, or one that breaks the rules of <see cref="SvgArtCheck"/>, is logged
-    /// and gives null. <paramref name="name"/> is the drawing's path under <paramref name="contentRoot"/>.
+    /// and gives null. <paramref name="name"/> is the drawing's path under <paramref name="contentRoot"/>, whose
+    /// bundled font draws the drawing's texts.
     /// </summary>
     public static VectorImage? Parse(string svgText, string name, string? contentRoot = null)
     {
         var svg = new SKSvg();
+        var typefaces = BundledTypefaces.Of(contentRoot ?? GameHost.DefaultContentRoot());
+        if (typefaces.HasFont) svg.Settings.TypefaceProviders = [typefaces, .. svg.Settings.TypefaceProviders ?? []];
         try
         {
             SvgArtCheck.Check(svgText, name, contentRoot);

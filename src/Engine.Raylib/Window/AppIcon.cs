@@ -10,12 +10,13 @@ public static class AppIcon
     public const string File = "Icon/headscratch.svg";
 
     /// <summary>
-    /// Straight (not premultiplied) RGBA rows, top to bottom, of the icon drawn <paramref name="side"/> pixels
-    /// square; null, with the reason in the log, when the drawing is missing or broken.
+    /// Straight (not premultiplied) RGBA rows, top to bottom, of the icon (or another square drawing of the content
+    /// folder, <paramref name="drawing"/>) drawn <paramref name="side"/> pixels square; null, with the reason in the
+    /// log, when the drawing is missing or broken.
     /// </summary>
-    public static byte[]? Render(string contentRoot, int side)
+    public static byte[]? Render(string contentRoot, int side, string drawing = File)
     {
-        string path = Path.Combine(contentRoot, File);
+        string path = Path.Combine(contentRoot, drawing);
         string text;
         try { text = System.IO.File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -23,7 +24,7 @@ public static class AppIcon
             Log.Warning($"[Icon] {path} cannot be read: {e.Message}");
             return null;
         }
-        using var image = VectorImage.Parse(text, File, contentRoot);
+        using var image = VectorImage.Parse(text, drawing, contentRoot);
         if (image is null) return null;
         // the drawing is square with a side of a power of two, so the scale is exact and the raster is side x side
         using var raster = image.Rasterize(side / MathF.Max(image.Width, image.Height));

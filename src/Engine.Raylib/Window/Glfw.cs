@@ -17,6 +17,9 @@ internal static unsafe class Glfw
     private const string Anchor = "InitWindow";
     private static readonly string[] Functions =
         ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetWindowFrameSize"];
+    private const string CreateCursorFunction = "glfwCreateCursor", SetCursorFunction = "glfwSetCursor";
+    private static delegate* unmanaged[Cdecl]<GlfwImage*, int, int, nint> createCursor;
+    private static delegate* unmanaged[Cdecl]<nint, nint, void> setCursor;
 
     private static delegate* unmanaged[Cdecl]<nint> getCurrentContext;
     private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> setMouseButtonCallback;
@@ -71,7 +74,7 @@ internal static unsafe class Glfw
             return false;
         }
         Dictionary<string, ulong> offsets;
-        try { offsets = ElfSymbols.Read(path, [Anchor, .. Functions, "glfwSetWindowRefreshCallback"]); }
+        try { offsets = ElfSymbols.Read(path, [Anchor, .. Functions, "glfwSetWindowRefreshCallback", CreateCursorFunction, SetCursorFunction]); }
         catch (IOException e) { reason = $"{path} cannot be read: {e.Message}"; return false; }
         string? missing = offsets.ContainsKey(Anchor) ? Functions.FirstOrDefault(f => !offsets.ContainsKey(f)) : Anchor;
         if (missing is not null)
@@ -89,6 +92,11 @@ internal static unsafe class Glfw
         getMonitors = (delegate* unmanaged[Cdecl]<int*, nint*>)At("glfwGetMonitors");
         getMonitorWorkarea = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At("glfwGetMonitorWorkarea");
         getWindowFrameSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At("glfwGetWindowFrameSize");
+        if (offsets.ContainsKey(CreateCursorFunction) && offsets.ContainsKey(SetCursorFunction))
+        {
+            createCursor = (delegate* unmanaged[Cdecl]<GlfwImage*, int, int, nint>)At(CreateCursorFunction);
+            setCursor = (delegate* unmanaged[Cdecl]<nint, nint, void>)At(SetCursorFunction);
+        }
         window = current;
         if (offsets.TryGetValue("glfwSetWindowRefreshCallback", out ulong refreshAt))
         {
@@ -125,6 +133,34 @@ internal static unsafe class Glfw
         int left, top, right, bottom;
         getWindowFrameSize(window, &left, &top, &right, &bottom);
         return (left, top, right, bottom);
+    }
+
+    /// <summary>Cursors of the game's own drawing can be made and shown.</summary>
+    public static bool HasCustomCursors => Available && createCursor != null && setCursor != null;
+
+    /// <summary>A cursor from straight RGBA rows <paramref name="side"/> pixels square; 0 when none can be made.</summary>
+    public static nint CreateCursor(byte[] rgba, int side, int hotX, int hotY)
+    {
+        if (!HasCustomCursors || rgba.Length != side * side * 4) return 0;
+        fixed (byte* pixels = rgba)
+        {
+            var image = new GlfwImage { Width = side, Height = side, Pixels = pixels };
+            return createCursor(&image, hotX, hotY);
+        }
+    }
+
+    /// <summary>Shows a cursor made by <see cref="CreateCursor"/> over the window.</summary>
+    public static void SetCursor(nint cursor)
+    {
+        if (HasCustomCursors && cursor != 0) setCursor(window, cursor);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct GlfwImage
+    {
+        public int Width;
+        public int Height;
+        public byte* Pixels;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
