@@ -148,6 +148,8 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
         }
         targets.Collect(ui, input);
         int from = targets.IndexOf(focused);
+        // the ring's target is gone (a popup closed, a new level began): a gesture level takes the pointer again
+        if (from < 0 && PrefersPointer) { ShowPointer(FrameCenter()); return; }
         if (Mode == FocusMode.None || from < 0) { Mode = FocusMode.Ring; Step(1); return; }
         int to = FocusDirection.Nearest(targets.Items, from, FocusDirection.Of(arrow));
         if (to >= 0) { FocusOn(targets.Items[to].Owner); return; }

@@ -229,4 +229,20 @@ public class FocusTests
         Assert.Equal(1, piece.Releases);
         Assert.True(piece.Transform.Position.Y > from.Y + 0.5f, "the piece followed the pointer while Space was held");
     }
+
+    [Theory]
+    [InlineData(false, FocusMode.Ring)]
+    [InlineData(true, FocusMode.Pointer)]
+    public void When_the_ring_loses_its_target_an_arrow_brings_the_pointer_only_in_a_gesture_level(bool gesture, FocusMode expected)
+    {
+        using var s = new Screen();
+        var closing = s.AddButton("Next", new Vector2(0, 400));
+        s.Host.StepFrames(1);
+        while (s.FocusedName != "Next") s.Tabs(1);
+        EngineObject.Destroy(closing.SceneObject);
+        s.Focus.PrefersPointer = gesture;
+        s.Host.StepFrames(1);
+        s.Host.PressKey(Key.Down);
+        Assert.Equal(expected, s.Focus.Mode);
+    }
 }
