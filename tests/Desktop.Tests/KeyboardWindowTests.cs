@@ -48,7 +48,7 @@ public sealed partial class KeyboardWindowTests(DisplayFixture x) : IClassFixtur
                 int before = game.CountLines("[Focus] ring on ");
                 Tap(Tab);
                 string? line = game.WaitForLine(l => l.Contains("[Focus] ring on ", StringComparison.Ordinal), TimeSpan.FromSeconds(3), after: before);
-                if (line?.EndsWith("ring on " + name, StringComparison.Ordinal) == true) return;
+                if (line?.Contains("ring on " + name + " around", StringComparison.Ordinal) == true) return;
             }
             Assert.Fail($"the ring never reached {name}:\n{game.Output}");
         }
