@@ -155,7 +155,7 @@ public sealed partial class KeyboardWindowTests(DisplayFixture x) : IClassFixtur
     public void A_drag_level_is_won_by_carrying_with_the_ring_and_a_draw_level_by_the_keyboard_pointer()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder());
-        string content = ShippedContentWith(dir, Gestures);
+        string content = ShippedContent.CopyWith(dir, Gestures);
         using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", content, "--window", "540x960", "--ads", "nofill", "--quit-after", "100");
         Seen(game, "first frame drawn");
         Seen(game, "INIT BoatAnchor");
@@ -186,26 +186,5 @@ public sealed partial class KeyboardWindowTests(DisplayFixture x) : IClassFixtur
 
         game.Terminate();
         Assert.True(game.WaitForExit() == 0, game.Output);
-    }
-
-    /// <summary>A copy of the shipped content with its catalogue replaced.</summary>
-    private static string ShippedContentWith(string folder, string stages)
-    {
-        string shipped = Shipped(), target = Path.Combine(folder, "content");
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(target, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        File.WriteAllText(Path.Combine(target, "Data", "Stages.json"), stages);
-        return target;
-    }
-
-    private static string Shipped()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Headscratch.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("no Headscratch.slnx above " + AppContext.BaseDirectory);
     }
 }
