@@ -98,6 +98,14 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
         Mode = FocusMode.None;
     }
 
+    /// <summary>A new screen to play (a level began): the ring, the pointer and a carried object go; the next key starts afresh.</summary>
+    public void StartOver()
+    {
+        Hide();
+        focused = null;
+        planned.Clear();
+    }
+
     private void TogglePointer()
     {
         if (Mode == FocusMode.Pointer) { ReleasePointer(); Mode = FocusMode.Ring; return; }
