@@ -4,7 +4,7 @@ using Headscratch.Game;
 
 namespace Headscratch.Content.Tests;
 
-/// <summary>The keyboard's own ways into two mechanics: Space stops the power bar, and Enter carries a draggable to its target.</summary>
+/// <summary>The keyboard's own ways into the mechanics: Space stops the power bar, Enter carries a draggable to its target, a gesture level takes the arrows for the pointer.</summary>
 public class KeyboardMechanicTests
 {
     [Theory]
@@ -45,5 +45,20 @@ public class KeyboardMechanicTests
         host.PressKey(Key.Enter);
 
         Assert.True(session.UntilWon(), "carried to its target, the main object wins the level");
+    }
+
+    [Fact]
+    public void A_new_gesture_level_gives_the_first_arrow_to_the_pointer_though_the_ring_was_left_on_the_hud()
+    {
+        using var session = new LevelSession("CutTheRope");
+        var host = session.Host;
+        var focus = host.Runtime.GetSystem<FocusSystem>();
+        host.PressKey(Key.Tab);
+        Assert.False(focus.Focused?.IsWorld ?? true, "the first Tab is on a HUD button, which stays through a restart");
+
+        session.Restart();
+        host.PressKey(Key.Down);
+
+        Assert.Equal(FocusMode.Pointer, focus.Mode);
     }
 }

@@ -65,6 +65,15 @@ internal sealed class LevelSession : IDisposable
 
     public bool Won => PostsOf(EventID.OnCheckLevelPass).Any();
 
+    /// <summary>Starts the same stage again and steps until its new level is live.</summary>
+    public void Restart()
+    {
+        var old = Manager.levelInstance;
+        EventDispatcher.Instance.PostEvent(EventID.InitLevel);
+        UntilLive(Stage.name!, except: old);
+        Host.StepFrames(2);
+    }
+
     /// <summary>Steps until the level reports its win; false when it has not within <paramref name="seconds"/>.</summary>
     public bool UntilWon(double seconds = 15) => Host.StepUntil(() => Won, seconds);
 

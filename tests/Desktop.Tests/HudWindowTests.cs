@@ -22,9 +22,6 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     private static readonly (int X, int Y) AddBrain = (502, 47), BrainHint = (485, 212), AdHint = (485, 317), AdClose = (270, 690),
         Next = (270, 632), SettingLanguage = (270, 542), Vietnamese = (375, 350), DailyClose = (490, 135);
 
-    /// <summary>A copy of the shipped content with its catalogue replaced.</summary>
-    private static string Content(string folder) => ShippedContent.WithStages(folder, Stages);
-
     private sealed class Player(string display) : IDisposable
     {
         private readonly X11Client client = new(display);
@@ -100,7 +97,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     public void BrainPointsFromAnAdBuyAHintAndTheHintMarkerAppears()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false), shot = Path.Combine(dir, "shot.png");
-        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "40", "--screenshot", shot);
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", ShippedContent.WithStages(dir, Stages), "--quit-after", "40", "--screenshot", shot);
         using var player = new Player(x.Display);
         UntilAdsReady(game, player);
 
@@ -130,7 +127,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     public void ARewardedAdClosedEarlyPaysNothingAndTheGameRunsOnAfterIt()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false);
-        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--quit-after", "46");
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", ShippedContent.WithStages(dir, Stages), "--quit-after", "46");
         using var player = new Player(x.Display);
         UntilAdsReady(game, player);
 
@@ -154,7 +151,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     public void AWinShowsTheVictoryPopupAndItsNextButtonStartsTheNextLevel()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false);
-        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "46");
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", ShippedContent.WithStages(dir, Stages), "--ads", "nofill", "--quit-after", "46");
         using var player = new Player(x.Display);
         OnTheFirstLevel(game, player);
 
@@ -176,7 +173,7 @@ public sealed class HudWindowTests(DisplayFixture x) : IClassFixture<DisplayFixt
     public void TheLanguageListSwitchesTheSettingsToVietnameseWithTheirMarksDrawn()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder(), plain: false), shot = Path.Combine(dir, "shot.png");
-        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", Content(dir), "--ads", "nofill", "--quit-after", "28", "--screenshot", shot);
+        using var game = GameProcess.Start(x.Display, "--data-dir", dir, "--content", ShippedContent.WithStages(dir, Stages), "--ads", "nofill", "--quit-after", "28", "--screenshot", shot);
         using var player = new Player(x.Display);
         OnTheFirstLevel(game, player);
 

@@ -98,6 +98,14 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
         Mode = FocusMode.None;
     }
 
+    /// <summary>A new screen to play (a level began): the ring, the pointer and a carried object go; the next key starts afresh.</summary>
+    public void StartOver()
+    {
+        Hide();
+        focused = null;
+        planned.Clear();
+    }
+
     private void TogglePointer()
     {
         if (Mode == FocusMode.Pointer) { ReleasePointer(); Mode = FocusMode.Ring; return; }
@@ -124,13 +132,14 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
         if (n == 0) { focused = null; return; }
         int i = targets.IndexOf(focused);
         i = i < 0 ? (by > 0 ? 0 : n - 1) : ((i + by) % n + n) % n;
-        FocusOn(targets.Items[i].Owner);
+        FocusOn(targets.Items[i]);
     }
 
-    private void FocusOn(Component owner)
+    private void FocusOn(FocusTarget target)
     {
-        focused = owner;
-        Log.Info($"[Focus] ring on {owner.Name}");
+        focused = target.Owner;
+        var b = target.Bounds;
+        Log.Info($"[Focus] ring on {focused.Name} around ({b.X:0}, {b.Y:0}) to ({b.XMax:0}, {b.YMax:0})");
     }
 
     private void Arrow(Key arrow)
@@ -148,9 +157,11 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
         }
         targets.Collect(ui, input);
         int from = targets.IndexOf(focused);
+        // the ring's target is gone (a popup closed, a new level began): a gesture level takes the pointer again
+        if (from < 0 && PrefersPointer) { ShowPointer(FrameCenter()); return; }
         if (Mode == FocusMode.None || from < 0) { Mode = FocusMode.Ring; Step(1); return; }
         int to = FocusDirection.Nearest(targets.Items, from, FocusDirection.Of(arrow));
-        if (to >= 0) { FocusOn(targets.Items[to].Owner); return; }
+        if (to >= 0) { FocusOn(targets.Items[to]); return; }
         // nothing further that way: a list under the ring scrolls to show more
         if (arrow is Key.Up or Key.Down) ui.ScrollAt(targets.Items[from].PressPoint, new Vector2(0, arrow == Key.Up ? 1 : -1));
     }
@@ -169,7 +180,7 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
     private void DrivePointer()
     {
         var render = GameRuntime.Current.GetSystem<RenderSystem>();
-        if (keys.WasPressedThisFrame(Key.Enter))
+        if (keys.WasPressedThisFrame(Key.Enter) && !OverPanel(pointer.Position))
         {
             keys.Consume(Key.Enter);
             input.FeedVirtual(pointer.Position, true);
@@ -184,6 +195,9 @@ public sealed class FocusSystem : IRuntimeSystem, IFrameOverlay
         keys.Consume(Key.Space);
         input.FeedVirtual(pointer.Position, pointerDown);
     }
+
+    /// <summary>A popup's card or backdrop is under the point: Enter is left to the popup's main button.</summary>
+    private bool OverPanel(Vector2 at) => ui.RaycastAt(at) is { } over && UISystem.Find<IUIClickHandler>(over) is null;
 
     private void ReleasePointer()
     {

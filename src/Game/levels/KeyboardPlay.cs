@@ -4,12 +4,14 @@ namespace Headscratch.Game;
 
 /// <summary>
 /// The keyboard's side of the level being played: in the gesture levels (drag, erase, draw, magnifier) the arrows
-/// move the keyboard pointer first. (A power bar stops on Space or Enter by itself.)
+/// move the keyboard pointer first, and each new level starts with no ring or pointer shown. (A power bar stops on
+/// Space or Enter by itself.)
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
     private LevelManager? levels;
     private FocusSystem? focus;
+    private Level? playing;
 
     protected override void Awake()
     {
@@ -21,6 +23,12 @@ public sealed class KeyboardPlay : Component
     {
         if (focus is null) return;
         var level = IsAlive(levels) ? levels.levelInstance : null;
+        if (!ReferenceEquals(level, playing))
+        {
+            // a new level: a ring left on the HUD would keep the arrows from a gesture level's pointer
+            playing = level;
+            if (IsAlive(level)) focus.StartOver();
+        }
         focus.PrefersPointer = IsAlive(level) && IsGesture(level.levelType);
     }
 

@@ -229,4 +229,36 @@ public class FocusTests
         Assert.Equal(1, piece.Releases);
         Assert.True(piece.Transform.Position.Y > from.Y + 0.5f, "the piece followed the pointer while Space was held");
     }
+
+    [Theory]
+    [InlineData(false, FocusMode.Ring)]
+    [InlineData(true, FocusMode.Pointer)]
+    public void When_the_ring_loses_its_target_an_arrow_brings_the_pointer_only_in_a_gesture_level(bool gesture, FocusMode expected)
+    {
+        using var s = new Screen();
+        var closing = s.AddButton("Next", new Vector2(0, 400));
+        s.Host.StepFrames(1);
+        while (s.FocusedName != "Next") s.Tabs(1);
+        EngineObject.Destroy(closing.SceneObject);
+        s.Focus.PrefersPointer = gesture;
+        s.Host.StepFrames(1);
+        s.Host.PressKey(Key.Down);
+        Assert.Equal(expected, s.Focus.Mode);
+    }
+
+    [Theory]
+    [InlineData(false, 1, 0)]
+    [InlineData(true, 0, 1)] // a popup over the pointer: its main button takes Enter
+    public void Enter_taps_at_the_keyboard_pointer_unless_a_popup_is_under_it(bool popup, int taps, int popupEnters)
+    {
+        using var s = new Screen();
+        var reader = new SceneObject("Reader").AddComponent<EnterReader>();
+        s.Host.PressKey(Key.P); // the pointer starts in the middle of the frame, on the apple
+        if (popup) UIBuilder.NewRect("Popup", s.Canvas, Vector2.Zero, Vector2.Zero).Stretch().Add<Image>();
+        s.Host.StepFrames(1);
+        s.Host.PressKey(Key.Enter);
+        s.Host.StepFrames(1);
+        Assert.Equal(taps, s.Apple.Taps);
+        Assert.Equal(popupEnters, reader.Seen);
+    }
 }
