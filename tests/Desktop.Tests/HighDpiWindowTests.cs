@@ -14,7 +14,7 @@ public sealed class HighDpiDisplay : DisplayFixture
 
 public sealed class HighDpiWindowTests(HighDpiDisplay x) : IClassFixture<HighDpiDisplay>
 {
-    private static readonly SKColor Panel = new(255, 248, 225), AcceptGreen = new(108, 194, 74), Backdrop = new(62, 45, 107);
+    private static readonly SKColor Panel = new(255, 248, 225), AcceptGreen = new(0x41, 0x7C, 0x2A), Backdrop = new(62, 45, 107);
 
     [DesktopFact]
     public void OnA200PercentDisplayTheFirstWindowIsTwiceAsLargeAndTheWholeFrameIsInIt()
