@@ -14,6 +14,7 @@ public partial class WrongAnswerTests
         { "KeyCard", [Tap(-1.95f, -2.45f)] },        // a key, for a door without a keyhole
         { "JammedGears", [Tap(-1.7f, -1.35f)] },     // clockwise, along the chain past the jam
         { "SnowyCarPark", [Tap(-1.66f, 0.7f)] },     // the rusty car, whose faint tracks came in the snow
+        { "SafeCode", [Tap(0.15f, -2.95f)] },        // 1969: worn keys only, but the 4 is left out
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
