@@ -15,6 +15,7 @@ public partial class WrongAnswerTests
         { "JammedGears", [Tap(-1.7f, -1.35f)] },     // clockwise, along the chain past the jam
         { "SnowyCarPark", [Tap(-1.66f, 0.7f)] },     // the rusty car, whose faint tracks came in the snow
         { "SafeCode", [Tap(0.15f, -2.95f)] },        // 1969: worn keys only, but the 4 is left out
+        { "WobblyTable", [Tap(-2.05f, -2.05f)] },    // the taped leg, which holds
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
@@ -27,5 +28,7 @@ public partial class WrongAnswerTests
         { "HalfPastThree", [Stroke(0.5f, 0.05f, 1.0f, 0.5f, 1.0f, 0.95f, 1.0f)], false },
         // the cloud the kite string runs into
         { "PlaneInClouds", [Scratch(1.5f, -2.1f, 0.9f, -0.5f, 0.9f, -0.5f, 0.5f, -2.1f, 0.5f, -2.1f, 0.1f, -0.5f, 0.1f)], false },
+        { "WobblyTable", [Drag(-1.35f, -3.3f, -2.05f, -2.9f)], false },    // the wedge under the taped leg
+        { "WobblyTable", [Drag(1.15f, -3.35f, -2.05f, -2.05f)], false },   // the tape roll onto the taped leg
     };
 }
