@@ -13,7 +13,7 @@ public partial class WrongAnswerTests
         { "LetterStamp", [Tap(1.75f, 2.35f)] },      // the right photo before the stamp is read
         { "KeyCard", [Tap(-1.95f, -2.45f)] },        // a key, for a door without a keyhole
         { "JammedGears", [Tap(-1.7f, -1.35f)] },     // clockwise, along the chain past the jam
-        { "SnowyCarPark", [Tap(-1.66f, 0.7f)] },     // the rusty car, whose faint tracks came in the snow
+        { "SnowyCarPark", [Tap(-1.66f, 0.35f)] },    // the rusty car, whose faint tracks came in the snow
         { "SafeCode", [Tap(0.15f, -2.95f)] },        // 1969: worn keys only, but the 4 is left out
         { "WobblyTable", [Tap(-2.05f, -2.05f)] },    // the taped leg, which holds
     };
@@ -30,5 +30,7 @@ public partial class WrongAnswerTests
         { "PlaneInClouds", [Scratch(1.5f, -2.1f, 0.9f, -0.5f, 0.9f, -0.5f, 0.5f, -2.1f, 0.5f, -2.1f, 0.1f, -0.5f, 0.1f)], false },
         { "WobblyTable", [Drag(-1.35f, -3.3f, -2.05f, -2.9f)], false },    // the wedge under the taped leg
         { "WobblyTable", [Drag(1.15f, -3.35f, -2.05f, -2.05f)], false },   // the tape roll onto the taped leg
+        { "OilPanFire", [Drag(-2.25f, -0.05f, 0.15f, 0)], false },         // water on the burning oil
+        { "OilPanFire", [Drag(-1.2f, 1.75f, 1.9f, -0.3f)], false },          // the lid put down beside the pan
     };
 }
