@@ -16,6 +16,7 @@ public partial class WrongAnswerTests
         { "SnowyCarPark", [Tap(-1.66f, 0.35f)] },    // the rusty car, whose faint tracks came in the snow
         { "SafeCode", [Tap(0.15f, -2.95f)] },        // 1969: worn keys only, but the 4 is left out
         { "WobblyTable", [Tap(-2.05f, -2.05f)] },    // the taped leg, which holds
+        { "SeahorseFish", [Tap(-0.75f, 1.7f)] },     // the dolphin, which breathes air
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
