@@ -17,6 +17,7 @@ public partial class WrongAnswerTests
         { "SafeCode", [Tap(0.15f, -2.95f)] },        // 1969: worn keys only, but the 4 is left out
         { "WobblyTable", [Tap(-2.05f, -2.05f)] },    // the taped leg, which holds
         { "SeahorseFish", [Tap(-0.75f, 1.7f)] },     // the dolphin, which breathes air
+        { "RowingBoat", [Tap(-0.5f, -2.8f)] },       // left, the way the rower looks
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
