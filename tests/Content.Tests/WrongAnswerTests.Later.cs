@@ -19,6 +19,7 @@ public partial class WrongAnswerTests
         { "SeahorseFish", [Tap(-0.75f, 1.7f)] },     // the dolphin, which breathes air
         { "RowingBoat", [Tap(-0.5f, -2.8f)] },       // left, the way the rower looks
         { "FrozenBottle", [Tap(-0.65f, 0.55f)] },    // the dripping bottle, just out of the fridge
+        { "IceCreamFirst", [Tap(-1.3f, -1.95f)] },   // the tallest cone, still whole
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
