@@ -20,7 +20,7 @@ public partial class WrongAnswerTests
         { "RowingBoat", [Tap(-0.5f, -2.8f)] },       // left, the way the rower looks
         { "FrozenBottle", [Tap(-0.8f, 0.55f)] },     // the dripping bottle, just out of the fridge
         { "IceCreamFirst", [Tap(-1.3f, -1.95f)] },   // the tallest cone, still whole
-        { "WaterGlass", [Tap(-1.95f, 0.2f)] },       // the glass dressed with a lemon slice, empty
+        { "WaterGlass", [Tap(-1.95f, 0.15f)] },      // the glass dressed with a lemon slice, empty
         { "PuppyMum", [Tap(-1.5f, -0.9f)] },         // the brown dog, the puppy's colour but not its heart
     };
 
