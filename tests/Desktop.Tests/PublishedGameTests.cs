@@ -55,7 +55,7 @@ public sealed class PublishedGameTests(PublishedGame published) : IClassFixture<
         Assert.True(game.WaitForExit() == 0, game.Output);
 
         using var png = Png.Load(shot);
-        Assert.True(png.IsNear(440, 250, SevenGreen), $"the 7 {png.At(440, 250)}");
+        Assert.True(png.IsNear(375, 250, SevenGreen), $"the 7 {png.At(375, 250)}");
         Assert.True(png.IsNear(90, 250, NineBlue), $"the 9 {png.At(90, 250)}");
     }
 
