@@ -20,6 +20,8 @@ public partial class WrongAnswerTests
         { "LetterStamp", [Wait(0.5f), Sweep(1, new(1.6f, -2.7f), new(0.55f, 0.5f)), Wait(2), Tap(1.75f, 2.35f)], true }, // the postmark, then the right photo
         { "SeesawBalance", [Wait(1.0f), Tap(0, 0)], false },               // the middle of the plank
         { "HalfGlass", [Wait(1.25f), Tap(0, 0)], false },                 // half the glass's height
+        { "FreezingPoint", [Wait(0.02f), Tap(0, 0)], false },             // the scale's 0
+        { "FreezingPoint", [Wait(1.25f), Tap(0, 0)], false },             // 50 degrees, far above
         { "FloatOrSink", [.. Zoom(-0.9f, -0.63f), .. Zoom(0.15f, 1.78f), .. Zoom(1.15f, 1.72f), .. Zoom(1.85f, -3.25f)], false }, // the duck, the apple, the marble, the key
         // the short hand drawn straight at the 3
         { "HalfPastThree", [Stroke(0.5f, 0.05f, 1.0f, 0.5f, 1.0f, 0.95f, 1.0f)], false },
