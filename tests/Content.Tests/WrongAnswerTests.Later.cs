@@ -25,6 +25,7 @@ public partial class WrongAnswerTests
         { "FloatOrSink", [.. Zoom(-0.9f, -0.63f), .. Zoom(0.15f, 1.78f), .. Zoom(1.15f, 1.72f), .. Zoom(1.85f, -3.25f)], false }, // the duck, the apple, the marble, the key
         { "BraveMouse", [Wait(0.5f), Sweep(1, new(-1.2f, 1.2f), new(-2.1f, -1.64f)), Wait(2), Sweep(1, new(-2.1f, -1.64f), new(0.45f, -1.75f)), Wait(2)], false }, // the hole, then the cat
         { "WaterMirror", [.. Zoom(-0.15f, -1.98f), .. Zoom(-1.6f, -2.7f), .. Zoom(1.75f, -1.24f)], false }, // the smoke and the bird, right as they are, and one mistake
+        { "ToyTrain", [Stroke(0.5f, 1.4f, -2.6f, 1.8f, -2.6f, 2.2f, -2.6f)], false }, // the broken gap behind the wagon
         // the short hand drawn straight at the 3
         { "HalfPastThree", [Stroke(0.5f, 0.05f, 1.0f, 0.5f, 1.0f, 0.95f, 1.0f)], false },
         // the cloud the kite string runs into
