@@ -26,6 +26,9 @@ public partial class WrongAnswerTests
         { "BraveMouse", [Wait(0.5f), Sweep(1, new(-1.2f, 1.2f), new(-2.1f, -1.64f)), Wait(2), Sweep(1, new(-2.1f, -1.64f), new(0.45f, -1.75f)), Wait(2)], false }, // the hole, then the cat
         { "WaterMirror", [.. Zoom(-0.15f, -1.98f), .. Zoom(-1.6f, -2.7f), .. Zoom(1.75f, -1.24f)], false }, // the smoke and the bird, right as they are, and one mistake
         { "ToyTrain", [Stroke(0.5f, 1.4f, -2.6f, 1.8f, -2.6f, 2.2f, -2.6f)], false }, // the broken gap behind the wagon
+        // the arrowhead on the downwind end, and one stroke along the whole bar
+        { "Weathervane", [Stroke(0.5f, -0.35f, 1.35f, -0.7f, 1.13f, -0.35f, 0.91f)], false },
+        { "Weathervane", [Stroke(0.5f, -0.5f, 1.13f, 0.3f, 1.13f, 1.1f, 1.13f)], false },
         // the short hand drawn straight at the 3
         { "HalfPastThree", [Stroke(0.5f, 0.05f, 1.0f, 0.5f, 1.0f, 0.95f, 1.0f)], false },
         // the cloud the kite string runs into
