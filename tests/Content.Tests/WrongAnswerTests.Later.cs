@@ -29,6 +29,8 @@ public partial class WrongAnswerTests
         // the arrowhead on the downwind end, and one stroke along the whole bar
         { "Weathervane", [Stroke(0.5f, -0.35f, 1.35f, -0.7f, 1.13f, -0.35f, 0.91f)], false },
         { "Weathervane", [Stroke(0.5f, -0.5f, 1.13f, 0.3f, 1.13f, 1.1f, 1.13f)], false },
+        { "PencilRuler", [Wait(2.25f), Tap(0, 0)], false },               // under the tip, the 9
+        { "PencilRuler", [Wait(0.5f), Tap(0, 0)], false },                // under the eraser, the 2
         // the short hand drawn straight at the 3
         { "HalfPastThree", [Stroke(0.5f, 0.05f, 1.0f, 0.5f, 1.0f, 0.95f, 1.0f)], false },
         // the cloud the kite string runs into
