@@ -35,6 +35,7 @@ public partial class WrongAnswerTests
         { "SpiderAmongAnts", [Wait(0.5f), Sweep(1, new(0.9f, 1.0f), new(1.25f, -2.2f)), Wait(2), Sweep(1, new(1.25f, -2.2f), new(-1.6f, -0.9f)), Wait(2)], false }, // two ants
         { "WideGlass", [Wait(1.35f), Tap(0, 0)], false },                 // half as high as the thin glass
         { "WideGlass", [Wait(2.7f), Tap(0, 0)], false },                  // as high as the thin glass
+        { "BrokenCookie", [.. Zoom(-0.65f, -2.45f), .. Zoom(1.95f, -2.45f), .. Zoom(0.6f, -2.3f)], false }, // the even halves, then the big piece alone
         // the short hand drawn straight at the 3
         { "HalfPastThree", [Stroke(0.5f, 0.05f, 1.0f, 0.5f, 1.0f, 0.95f, 1.0f)], false },
         // the cloud the kite string runs into
