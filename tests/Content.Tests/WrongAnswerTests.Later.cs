@@ -13,11 +13,13 @@ public partial class WrongAnswerTests
         { "LetterStamp", [Tap(1.75f, 2.35f)] },      // the right photo before the stamp is read
         { "KeyCard", [Tap(-1.95f, -2.45f)] },        // a key, for a door without a keyhole
         { "JammedGears", [Tap(-1.7f, -1.35f)] },     // clockwise, along the chain past the jam
+        { "ZooBus", [Tap(-1.85f, -2.35f)] },          // the bus painted like a giraffe
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
     {
         { "LetterStamp", [Wait(0.5f), Sweep(1, new(1.6f, -2.7f), new(0.55f, 0.5f)), Wait(2), Tap(1.75f, 2.35f)], true }, // the postmark, then the right photo
+        { "ZooBus", [Wait(0.5f), Sweep(1, new(1.0f, 0.6f), new(-1.75f, 0.95f)), Wait(2), Tap(-1.85f, -2.35f)], true }, // the sign read, then the painted bus
         { "SeesawBalance", [Wait(1.0f), Tap(0, 0)], false },               // the middle of the plank
         { "HalfGlass", [Wait(1.25f), Tap(0, 0)], false },                 // half the glass's height
         { "FreezingPoint", [Wait(0.02f), Tap(0, 0)], false },             // the scale's 0
