@@ -22,14 +22,31 @@ public partial class WrongAnswerTests
         { "IceCreamFirst", [Tap(-1.3f, -1.95f)] },   // the tallest cone, still whole
         { "WaterGlass", [Tap(-1.95f, 0.15f)] },      // the glass dressed with a lemon slice, empty
         { "PuppyMum", [Tap(-1.5f, -0.9f)] },         // the brown dog, the puppy's colour but not its heart
+        { "ZooBus", [Tap(-1.85f, -2.35f)] },          // the bus painted like a giraffe
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
     {
         { "LetterStamp", [Wait(0.5f), Sweep(1, new(1.6f, -2.7f), new(0.55f, 0.5f)), Wait(2), Tap(1.75f, 1.55f)], true }, // the postmark, then the right photo
+        { "ZooBus", [Wait(0.5f), Sweep(1, new(1.0f, 0.6f), new(-1.75f, 0.95f)), Wait(2), Tap(-1.85f, -2.35f)], true }, // the sign read, then the painted bus
         { "SeesawBalance", [Wait(1.0f), Tap(0, 0)], false },               // the middle of the plank
         { "HalfGlass", [Wait(1.25f), Tap(0, 0)], false },                 // half the glass's height
+        { "FreezingPoint", [Wait(0.02f), Tap(0, 0)], false },             // the scale's 0
+        { "FreezingPoint", [Wait(1.25f), Tap(0, 0)], false },             // 50 degrees, far above
         { "FloatOrSink", [.. Zoom(-0.9f, -0.63f), .. Zoom(0.15f, 1.78f), .. Zoom(1.15f, 1.72f), .. Zoom(1.85f, -3.25f)], false }, // the duck, the apple, the marble, the key
+        { "BraveMouse", [Wait(0.5f), Sweep(1, new(-1.2f, 1.2f), new(-2.1f, -1.64f)), Wait(2), Sweep(1, new(-2.1f, -1.64f), new(0.45f, -1.75f)), Wait(2)], false }, // the hole, then the cat
+        { "WaterMirror", [.. Zoom(-0.15f, -1.98f), .. Zoom(-1.6f, -2.7f), .. Zoom(1.75f, -1.24f)], false }, // the smoke and the bird, right as they are, and one mistake
+        { "ToyTrain", [Stroke(0.5f, 1.4f, -2.6f, 1.8f, -2.6f, 2.2f, -2.6f)], false }, // the broken gap behind the wagon
+        // the arrowhead on the downwind end, and one stroke along the whole bar
+        { "Weathervane", [Stroke(0.5f, -0.35f, 1.35f, -0.7f, 1.13f, -0.35f, 0.91f)], false },
+        { "Weathervane", [Stroke(0.5f, -0.5f, 1.13f, 0.3f, 1.13f, 1.1f, 1.13f)], false },
+        { "PencilRuler", [Wait(2.25f), Tap(0, 0)], false },               // under the tip, the 9
+        { "PencilRuler", [Wait(0.5f), Tap(0, 0)], false },                // under the eraser, the 2
+        { "TwinPictures", [.. Zoom(0.66f, -0.87f), .. Zoom(-0.6f, -1.11f), .. Zoom(-1.044f, -0.582f)], false }, // the flag, the bird and the cloud, not the ladybug
+        { "SpiderAmongAnts", [Wait(0.5f), Sweep(1, new(0.9f, 1.0f), new(1.25f, -2.2f)), Wait(2), Sweep(1, new(1.25f, -2.2f), new(-1.6f, -0.9f)), Wait(2)], false }, // two ants
+        { "WideGlass", [Wait(1.35f), Tap(0, 0)], false },                 // half as high as the thin glass
+        { "WideGlass", [Wait(2.7f), Tap(0, 0)], false },                  // as high as the thin glass
+        { "BrokenCookie", [.. Zoom(-0.65f, -2.45f), .. Zoom(1.95f, -2.45f), .. Zoom(0.6f, -2.3f)], false }, // the even halves, then the big piece alone
         // the short hand drawn straight at the 3
         { "HalfPastThree", [Stroke(0.5f, 0.05f, 1.0f, 0.5f, 1.0f, 0.95f, 1.0f)], false },
         // the cloud the kite string runs into
@@ -46,5 +63,7 @@ public partial class WrongAnswerTests
         { "SnowCat", [Scratch(1.5f, -2.15f, -1.0f, -1.05f, -1.0f, -1.05f, -1.25f, -2.15f, -1.25f, -2.15f, -1.5f, -1.05f, -1.5f, -1.05f, -1.75f, -2.15f, -1.75f)], false },
         // the panel with the painting, where everybody looks first
         { "SecretDoor", [Scratch(2, -2.5f, 1.3f, -1.2f, 1.3f, -1.2f, 0.8f, -2.5f, 0.8f, -2.5f, 0.3f, -1.2f, 0.3f, -1.2f, -0.2f, -2.5f, -0.2f, -2.5f, -0.7f, -1.2f, -0.7f, -1.2f, -1.2f, -2.5f, -1.2f)], false },
+        // the water's top drawn square to the tipped jar
+        { "TiltedJar", [Stroke(0.5f, 0.78f, -0.15f, 1.15f, -0.41f, 1.52f, -0.67f)], false },
     };
 }
