@@ -12,7 +12,7 @@ public static class SystemFont
     public const string CoverageProbe = "Aa Chạm vào số lớn nhất! ỆẶỮ ąęłńśźżčřšžőű ßçñ İıŞşĞğ АаЖжЩщЮюЯяЁё ЇїЄєҐґ";
 
     /// <summary>The font file the game ships, relative to the content folder.</summary>
-    public const string BundledFile = "Fonts/DejaVuSans.ttf";
+    public const string BundledFile = BundledTypefaces.RegularFile;
 
     /// <summary>Font files to try first on this operating system, most wanted first.</summary>
     public static IReadOnlyList<string> Candidates()

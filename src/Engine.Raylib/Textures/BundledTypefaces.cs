@@ -11,7 +11,10 @@ namespace Headscratch.Engine.Raylib;
 /// </summary>
 public sealed class BundledTypefaces : ITypefaceProvider
 {
-    /// <summary>The bold face beside <see cref="SystemFont.BundledFile"/>, relative to the content folder.</summary>
+    /// <summary>The game's own font, relative to the content folder.</summary>
+    public const string RegularFile = "Fonts/DejaVuSans.ttf";
+
+    /// <summary>The bold face beside <see cref="RegularFile"/>, relative to the content folder.</summary>
     public const string BoldFile = "Fonts/DejaVuSans-Bold.ttf";
 
     private static readonly ConcurrentDictionary<string, BundledTypefaces> ByContentRoot = new(StringComparer.Ordinal);
@@ -21,7 +24,7 @@ public sealed class BundledTypefaces : ITypefaceProvider
 
     private BundledTypefaces(string contentRoot)
     {
-        regular = Load(Path.Combine(contentRoot, SystemFont.BundledFile));
+        regular = Load(Path.Combine(contentRoot, RegularFile));
         bold = Load(Path.Combine(contentRoot, BoldFile)) ?? regular;
     }
 
