@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Game.Core;
 
 namespace Headscratch.Bench;
 

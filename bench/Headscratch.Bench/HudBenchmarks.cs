@@ -1,6 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI.Hud;
 
 namespace Headscratch.Bench;
 

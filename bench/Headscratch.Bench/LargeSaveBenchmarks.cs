@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Data.SaveFile;
+using Headscratch.Game.Data;
 
 namespace Headscratch.Bench;
 

@@ -1,7 +1,14 @@
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Raylib;
-using Headscratch.Game;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Templates;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Scene;
 
 namespace Headscratch.Bench;
 

@@ -1,7 +1,14 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Core;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI.Selection;
 
 namespace Headscratch.Bench;
 

@@ -1,7 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Data.SaveFile;
+using Headscratch.Game.Data;
 using Headscratch.Reference;
 
 namespace Headscratch.Bench;

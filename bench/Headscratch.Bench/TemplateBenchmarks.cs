@@ -1,7 +1,12 @@
 using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
 
 namespace Headscratch.Bench;
 

@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
 
 namespace Headscratch.Bench;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Bench;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine;
-using Headscratch.Engine.Raylib;
 using SkiaSharp;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Drawing;
+using Headscratch.Engine.Raylib.Text;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Rendering;
 
 namespace Headscratch.Bench;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Runtime;
+using Headscratch.Game.Ads.Network;
 
 namespace Headscratch.Desktop;
 

@@ -1,6 +1,14 @@
 using System.Numerics;
 using System.Text;
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Desktop;
 

@@ -1,6 +1,10 @@
 using System.Collections;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Desktop;
 

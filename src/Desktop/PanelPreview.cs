@@ -1,5 +1,11 @@
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
+using Headscratch.Engine.UI;
+using Headscratch.Game.UI;
+
 
 namespace Headscratch.Desktop;
 

@@ -1,3 +1,7 @@
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Tasks;
+using TaskScheduler = System.Threading.Tasks.TaskScheduler;
+
 namespace Headscratch.Desktop;
 
 /// <summary>
@@ -16,7 +20,7 @@ public sealed class QuitDeadline(Func<TimeSpan, Task> wait, Action<string> end)
     {
         string line = $"[Headscratch] {why}, and the game had not ended {Grace.TotalSeconds:0} s later: it is ended at once";
         Console.Error.WriteLine(line);
-        Engine.Log.Error(line);
+        Headscratch.Engine.Logging.Log.Error(line);
         Environment.Exit(1);
     });
 

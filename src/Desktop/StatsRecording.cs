@@ -1,5 +1,10 @@
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Diagnostics;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels;
+
 
 namespace Headscratch.Desktop;
 

@@ -1,6 +1,19 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Audio;
+using Headscratch.Engine.Raylib.Device;
+using Headscratch.Engine.Raylib.Drawing;
+using Headscratch.Engine.Raylib.Input;
+using Headscratch.Engine.Raylib.Text;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.Raylib.Window;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Engine.Raylib;
 

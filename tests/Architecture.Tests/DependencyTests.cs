@@ -4,6 +4,9 @@ using Assembly = System.Reflection.Assembly;
 using ArchUnitNET.Loader;
 using ArchUnitNET.xUnit;
 using static ArchUnitNET.Fluent.ArchRuleDefinition;
+using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Runtime;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Architecture.Tests;
 
@@ -13,9 +16,9 @@ namespace Headscratch.Architecture.Tests;
 /// </summary>
 public class DependencyTests
 {
-    private static readonly Assembly Engine = typeof(Headscratch.Engine.GameRuntime).Assembly;
+    private static readonly Assembly Engine = typeof(Headscratch.Engine.Runtime.GameRuntime).Assembly;
     private static readonly Assembly Backend = typeof(Headscratch.Engine.Raylib.RaylibPlatform).Assembly;
-    private static readonly Assembly Game = typeof(Headscratch.Game.LevelManager).Assembly;
+    private static readonly Assembly Game = typeof(Headscratch.Game.Levels.LevelManager).Assembly;
     private static readonly Assembly Desktop = typeof(Headscratch.Desktop.LaunchOptions).Assembly;
     private static readonly Assembly Raylib = typeof(Raylib_cs.Raylib).Assembly;
 

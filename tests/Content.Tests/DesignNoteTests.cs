@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Skeleton;
 
 namespace Headscratch.Content.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Content.Tests;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.UI.Hud;
 
 namespace Headscratch.Content.Tests;
 

@@ -1,6 +1,15 @@
 using System.Numerics;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Localization;
+using Headscratch.Game.UI.Popups;
 
 namespace Headscratch.Content.Tests;
 

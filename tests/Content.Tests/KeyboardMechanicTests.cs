@@ -1,6 +1,11 @@
 using System.Numerics;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Levels.Drag;
+using Headscratch.Game.Levels.TapToStop;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Content.Tests;
 

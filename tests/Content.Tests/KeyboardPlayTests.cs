@@ -1,4 +1,7 @@
-using Headscratch.Game;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels;
+
 
 namespace Headscratch.Content.Tests;
 

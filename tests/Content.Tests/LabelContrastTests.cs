@@ -1,8 +1,15 @@
 using System.Numerics;
-using Headscratch.Engine;
-using Headscratch.Game;
 using SkiaSharp;
 using Svg.Skia;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Localization;
+using Headscratch.Game.UI;
 
 namespace Headscratch.Content.Tests;
 

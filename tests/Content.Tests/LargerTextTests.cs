@@ -1,5 +1,12 @@
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Localization;
+using Headscratch.Game.UI;
+
 
 namespace Headscratch.Content.Tests;
 

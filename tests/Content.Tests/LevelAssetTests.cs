@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Content.Tests;
 

@@ -1,5 +1,8 @@
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Levels.Drag;
+
 
 namespace Headscratch.Content.Tests;
 

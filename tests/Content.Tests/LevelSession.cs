@@ -1,5 +1,12 @@
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Scene;
 using Headscratch.Game.Tests;
 
 namespace Headscratch.Content.Tests;

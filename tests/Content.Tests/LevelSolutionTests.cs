@@ -1,4 +1,8 @@
-using Headscratch.Game;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+
 
 namespace Headscratch.Content.Tests;
 

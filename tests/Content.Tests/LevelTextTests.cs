@@ -1,4 +1,5 @@
 using CsvHelper;
+using Headscratch.Game.Localization;
 
 namespace Headscratch.Content.Tests;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Levels.Drag;
+using Headscratch.Game.Levels.Draw;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Content.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
 
 namespace Headscratch.Content.Tests;
 

@@ -1,4 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
+
 
 namespace Headscratch.Content.Tests;
 

@@ -1,6 +1,15 @@
 using System.Numerics;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Levels.Drag;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Scene;
 using static Headscratch.Content.Tests.SolutionReplay;
 
 namespace Headscratch.Content.Tests;

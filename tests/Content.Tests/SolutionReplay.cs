@@ -1,5 +1,8 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
 
 namespace Headscratch.Content.Tests;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Rendering;
+using Headscratch.Game.Data;
 using Headscratch.ThumbnailMaker;
 
 namespace Headscratch.Content.Tests;

@@ -1,5 +1,6 @@
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Templates;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels;
 using static Headscratch.Content.Tests.SolutionReplay;
 
 namespace Headscratch.Content.Tests;

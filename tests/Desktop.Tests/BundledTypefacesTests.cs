@@ -1,5 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Raylib.Text;
+using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Runtime;
 
 namespace Headscratch.Desktop.Tests;
 

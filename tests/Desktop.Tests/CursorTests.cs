@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
 
 namespace Headscratch.Desktop.Tests;
 

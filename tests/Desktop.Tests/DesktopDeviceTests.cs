@@ -1,5 +1,6 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Raylib.Device;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Runtime;
 
 namespace Headscratch.Desktop.Tests;
 

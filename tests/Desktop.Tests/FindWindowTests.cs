@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Desktop.Tests;
 

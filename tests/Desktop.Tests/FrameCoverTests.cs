@@ -1,6 +1,8 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Rendering;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,5 +1,7 @@
-using Headscratch.Engine.Raylib;
 using SkiaSharp;
+using Headscratch.Engine.Raylib.Text;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.Raylib;
 
 namespace Headscratch.Desktop.Tests;
 

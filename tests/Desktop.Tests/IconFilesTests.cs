@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
-using Headscratch.Engine;
+using Headscratch.Engine.Raylib.Window;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Runtime;
 using Headscratch.IconMaker;
 
 namespace Headscratch.Desktop.Tests;

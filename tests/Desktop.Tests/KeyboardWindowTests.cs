@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Skeleton;
 
 namespace Headscratch.Desktop.Tests;
 

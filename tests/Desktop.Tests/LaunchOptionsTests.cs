@@ -1,4 +1,5 @@
-using Headscratch.Game;
+using Headscratch.Game.Ads.Network;
+
 
 namespace Headscratch.Desktop.Tests;
 

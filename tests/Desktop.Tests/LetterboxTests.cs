@@ -1,4 +1,5 @@
 using System.Numerics;
+using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Raylib;
 
 namespace Headscratch.Desktop.Tests;

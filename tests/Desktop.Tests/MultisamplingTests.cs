@@ -1,3 +1,4 @@
+using Headscratch.Engine.Raylib.Window;
 using Headscratch.Engine.Raylib;
 
 namespace Headscratch.Desktop.Tests;

@@ -1,4 +1,6 @@
 using SkiaSharp;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Skeleton;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,5 +1,9 @@
-using Headscratch.Engine.Raylib;
 using SkiaSharp;
+using Headscratch.Engine.Raylib.Text;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.Raylib.Window;
+using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Runtime;
 
 namespace Headscratch.Desktop.Tests;
 
@@ -10,7 +14,7 @@ public sealed class PublishedGameTests(PublishedGame published) : IClassFixture<
 
     private static readonly SKColor SevenGreen = new(127, 208, 90), NineBlue = new(93, 178, 245);
 
-    private static string Version => typeof(Engine.Application).Assembly.GetName().Version!.ToString(3);
+    private static string Version => typeof(Headscratch.Engine.Runtime.Application).Assembly.GetName().Version!.ToString(3);
 
     /// <summary>A machine without fonts: the system's font look-up reads a configuration that names no font folder.</summary>
     private Dictionary<string, string> NoSystemFonts()

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
 
 namespace Headscratch.Desktop.Tests;
 

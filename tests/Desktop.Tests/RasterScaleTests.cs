@@ -1,6 +1,9 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,5 +1,6 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Rendering;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,3 +1,6 @@
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Skeleton;
+
 namespace Headscratch.Desktop.Tests;
 
 /// <summary>The start-up and the level list in the real window, driven by real clicks and the wheel.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
 
 namespace Headscratch.Desktop.Tests;
 

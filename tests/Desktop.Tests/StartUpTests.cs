@@ -1,3 +1,5 @@
+using Headscratch.Engine.Runtime;
+
 namespace Headscratch.Desktop.Tests;
 
 /// <summary>Starting the executable wrong: asking for help, a missing content folder, a data folder that
@@ -11,7 +13,7 @@ public sealed class StartUpTests(DisplayFixture x) : IClassFixture<DisplayFixtur
     {
         using var game = GameProcess.Start(null, flag);
         Assert.True(game.WaitForExit() == 0, game.Output);
-        string version = typeof(Engine.Application).Assembly.GetName().Version!.ToString(3);
+        string version = typeof(Headscratch.Engine.Runtime.Application).Assembly.GetName().Version!.ToString(3);
         Assert.Equal($"Headscratch {version}", game.Output.Split('\n')[0]);
         if (flag == "--help") Assert.Contains("--data-dir DIR", game.Output);
         else Assert.DoesNotContain("usage", game.Output);

@@ -1,7 +1,11 @@
-using Headscratch.Engine;
-using Headscratch.Engine.Raylib;
-using Headscratch.Game;
 using SkiaSharp;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Text;
+using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Localization;
 
 namespace Headscratch.Desktop.Tests;
 

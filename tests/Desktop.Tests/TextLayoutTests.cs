@@ -1,6 +1,7 @@
 using System.Text;
-using Headscratch.Engine.Raylib;
 using SkiaSharp;
+using Headscratch.Engine.Raylib.Text;
+using Headscratch.Engine.Raylib;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
-using Headscratch.Engine.Raylib;
 using SkiaSharp;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.Raylib;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,4 +1,7 @@
 using System.Runtime.InteropServices;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Desktop.Tests;
 

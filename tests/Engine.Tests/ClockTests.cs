@@ -1,3 +1,5 @@
+using Headscratch.Engine.Runtime;
+
 namespace Headscratch.Engine.Tests;
 
 public class ClockTests

@@ -1,3 +1,5 @@
+using Headscratch.Engine.Scene;
+
 namespace Headscratch.Engine.Tests;
 
 [Serializable]

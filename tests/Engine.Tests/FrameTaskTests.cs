@@ -1,4 +1,8 @@
 using System.Collections;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
 
 namespace Headscratch.Engine.Tests;
 

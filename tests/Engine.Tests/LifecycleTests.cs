@@ -1,3 +1,8 @@
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+
 namespace Headscratch.Engine.Tests;
 
 public class LifecycleTests

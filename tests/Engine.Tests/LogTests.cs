@@ -1,3 +1,7 @@
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+
 namespace Headscratch.Engine.Tests;
 
 public class LogTests

@@ -1,3 +1,6 @@
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+
 namespace Headscratch.Engine.Tests;
 
 /// <summary>A component that writes each hook it receives, tagged with its object's name, into its test's journal.</summary>

@@ -1,3 +1,6 @@
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Storage;
+
 namespace Headscratch.Engine.Tests;
 
 public class SettingsTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Headscratch.Engine.Scene;
 
 namespace Headscratch.Engine.Tests;
 

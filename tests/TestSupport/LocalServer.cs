@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Threading.Channels;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Tests;
 

@@ -1,4 +1,5 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+
 
 namespace Headscratch.Tests;
 

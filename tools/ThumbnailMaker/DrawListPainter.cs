@@ -1,7 +1,9 @@
 using System.Numerics;
-using Headscratch.Engine;
 using SkiaSharp;
 using Svg.Skia;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.ThumbnailMaker;
 
@@ -88,7 +90,7 @@ public sealed class DrawListPainter(string contentRoot) : IDisposable
         return svgs[assetPath] = svg;
     }
 
-    private static SKColor Color(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    private static SKColor Color(Headscratch.Engine.Core.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255), 0, 255);
 

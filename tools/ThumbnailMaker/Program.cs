@@ -1,5 +1,4 @@
-using Headscratch.Engine;
-using Headscratch.Game;
+using Headscratch.Engine.Runtime;
 using Headscratch.ThumbnailMaker;
 
 // Renders every stage's level template into its level-list thumbnail, with the hash of what it was drawn from.

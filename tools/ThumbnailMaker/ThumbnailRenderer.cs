@@ -1,7 +1,15 @@
 using System.Text.Json;
-using Headscratch.Engine;
-using Headscratch.Game;
 using SkiaSharp;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI.Screens;
 
 namespace Headscratch.ThumbnailMaker;
 

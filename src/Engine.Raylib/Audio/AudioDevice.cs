@@ -2,8 +2,9 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Logging;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Audio;
 
 /// <summary>Opens raylib's audio device; without one the game runs silent and says so once.</summary>
 internal static unsafe class AudioDevice

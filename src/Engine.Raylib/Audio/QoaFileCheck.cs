@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Audio;
 
 /// <summary>
 /// Walks the frame headers of a QOA file before raylib decodes it: raylib's decoder trusts the first frame's

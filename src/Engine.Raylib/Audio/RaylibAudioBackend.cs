@@ -1,7 +1,10 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Files;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Audio;
 
 /// <summary>
 /// Plays the engine's voices through raylib. Short clips are loaded once and each voice plays an alias of

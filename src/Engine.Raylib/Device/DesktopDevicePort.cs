@@ -1,7 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Device;
 
 /// <summary>
 /// The desktop as the game's device: web and mail addresses open in the system's handler, the haptic pulse

@@ -1,6 +1,10 @@
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Raylib.Drawing;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Device;
 
 /// <summary>What the feedback mail tells of the machine: its model, memory, graphics and screen density.
 /// Read once the window (and its OpenGL context) is open.</summary>

@@ -1,4 +1,6 @@
-namespace Headscratch.Engine.Raylib;
+using Headscratch.Engine.UI;
+
+namespace Headscratch.Engine.Raylib.Device;
 
 /// <summary>The desktop's stand-in for a vibration: the frame shakes sideways for a moment, fading out; not while motion is reduced.</summary>
 internal sealed class FramePulse

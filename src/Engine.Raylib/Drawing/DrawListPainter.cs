@@ -1,8 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>Carries out the engine's draw list in the window: the frame's background, masks, then every command back to front.</summary>
 internal sealed class DrawListPainter : IDisposable

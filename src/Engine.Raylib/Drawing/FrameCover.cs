@@ -1,4 +1,7 @@
-namespace Headscratch.Engine.Raylib;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>The last command of a frame that hides everything drawn before it: an opaque picture over the whole frame.</summary>
 public static class FrameCover

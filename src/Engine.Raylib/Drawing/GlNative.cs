@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Headscratch.Engine.Rendering;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>The few OpenGL calls raylib does not wrap: the stencil buffer that sprite masks use, and what the driver says of itself.</summary>
 internal static unsafe partial class GlNative

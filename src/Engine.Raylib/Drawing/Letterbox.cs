@@ -1,4 +1,4 @@
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Where the game's portrait frame sits inside a window of any shape: the largest rectangle of the

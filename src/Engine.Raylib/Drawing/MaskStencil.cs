@@ -1,8 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.Rendering;
+using Color = Headscratch.Engine.Core.Color;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Sprite masks through the stencil buffer: each frame the masks' opaque pixels (alpha above their cutoff)

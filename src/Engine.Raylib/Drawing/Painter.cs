@@ -1,8 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+using Color = Headscratch.Engine.Core.Color;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Immediate drawing in window pixels through raylib's batch. Textures hold premultiplied colour and the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>Triangles that cover a polyline of a given width, with mitred corners (clamped at sharp turns).</summary>
 public static class PolylineMesh

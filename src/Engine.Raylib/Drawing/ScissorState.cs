@@ -1,6 +1,7 @@
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Rendering;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>
 /// The scissor rectangle of interface drawing: the part of the letterboxed frame being drawn (all of it, or what

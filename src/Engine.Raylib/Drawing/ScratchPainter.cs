@@ -2,8 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.Rendering;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Draws scratch covers: the cover sprite times its erase grid, which lives in a one-channel texture of

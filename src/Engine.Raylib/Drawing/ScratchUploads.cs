@@ -1,4 +1,6 @@
-namespace Headscratch.Engine.Raylib;
+using Headscratch.Engine.Rendering;
+
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Which cells of a scratch cover's erase grid go to the GPU: all of them for a new texture, then only the

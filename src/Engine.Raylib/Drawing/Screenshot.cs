@@ -1,7 +1,10 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>Saves what has been drawn of the current frame (before it is presented) as a PNG file.</summary>
 internal static unsafe class Screenshot

@@ -1,7 +1,9 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>
 /// The frame's still bottom layers kept in a texture of the frame's size: drawn into once, then shown each frame

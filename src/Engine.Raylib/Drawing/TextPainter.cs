@@ -1,8 +1,12 @@
 using System.Numerics;
 using SkiaSharp;
 using RlColor = Raylib_cs.Color;
+using Headscratch.Engine.Raylib.Text;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Draws world text from the glyph atlas: laid out at the pixel size it is shown at, so it stays sharp at

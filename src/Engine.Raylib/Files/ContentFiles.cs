@@ -1,4 +1,4 @@
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Files;
 
 /// <summary>The file of an asset path under the content root; never a file outside it.</summary>
 internal static class ContentFiles

@@ -1,7 +1,10 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Raylib.Window;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Input;
 
 /// <summary>
 /// Shows the game's pointer shape as the system's mouse cursor, changing it only when the shape changes. The

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Input;
 
 /// <summary>
 /// The pads raylib sees, as the engine's gamepad port: the standard layout's south face button is A, the east

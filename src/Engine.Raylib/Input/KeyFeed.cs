@@ -1,7 +1,10 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Input;
 
 /// <summary>
 /// Hands the frame's key presses that the game reads to the engine's keyboard. It reads raylib's queue of

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Raylib.Drawing;
+using Headscratch.Engine.Raylib.Window;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Input;
 
 /// <summary>
 /// The mouse as the game's one pointer (left button), and its wheel for scrolling. Every press and release

@@ -1,6 +1,8 @@
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Input;
 
 /// <summary>Hands the letters typed since the last frame to the engine's keyboard, for text fields.</summary>
 internal static class TextFeed

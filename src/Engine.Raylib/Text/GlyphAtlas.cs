@@ -1,6 +1,8 @@
 using SkiaSharp;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Raylib.Textures;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Text;
 
 /// <summary>Where one glyph's coverage sits in the atlas and where it goes relative to the pen on the baseline (y down).</summary>
 public readonly record struct GlyphSlot(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY)

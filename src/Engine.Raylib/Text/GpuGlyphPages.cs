@@ -1,7 +1,8 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Raylib.Textures;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Text;
 
 /// <summary>The glyph atlas's pages as gray+alpha textures.</summary>
 internal sealed class GpuGlyphPages : IGlyphPages, IDisposable

@@ -1,6 +1,9 @@
 using SkiaSharp;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Text;
 
 /// <summary>
 /// The font the game's texts are drawn with: the one bundled in the content folder, else a system font

@@ -1,7 +1,8 @@
 using System.Text;
 using SkiaSharp;
+using Headscratch.Engine.Logging;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Text;
 
 public enum TextAlign { Left, Center, Right }
 

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using SkiaSharp;
 using Svg.Skia.TypefaceProviders;
+using Headscratch.Engine.Logging;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Textures;
 
 /// <summary>
 /// The typefaces that texts inside SVG art are drawn with: the game's bundled font, its bold face for bold text,

@@ -1,7 +1,8 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Textures;
 
 /// <summary>Textures on the GPU from premultiplied pixels.</summary>
 internal static unsafe class GpuTexture

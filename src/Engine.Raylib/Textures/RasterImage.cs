@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Textures;
 
 /// <summary>
 /// Premultiplied RGBA pixels in native memory, rows top to bottom, and the scale they were drawn at; with

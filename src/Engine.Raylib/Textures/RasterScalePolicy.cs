@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Textures;
 
 /// <summary>
 /// When a cached raster of vector art must be drawn again: when it would be shown noticeably larger than it

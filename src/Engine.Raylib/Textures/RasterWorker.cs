@@ -1,6 +1,10 @@
 using System.Collections.Concurrent;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Textures;
 
 /// <summary>
 /// One background thread that reads, parses and rasterizes art, in the order asked, so that the frame never waits

@@ -1,4 +1,4 @@
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Textures;
 
 /// <summary>Packs small rectangles into a square page, row by row ("shelves"); a gap of one pixel keeps neighbours from bleeding.</summary>
 public sealed class ShelfPacker

@@ -1,8 +1,12 @@
 using Raylib_cs;
 using SkiaSharp;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Textures;
 
 /// <summary>
 /// GPU textures for the engine's textures, by key: SVG art rasterized at the scale it is shown at, and PNG/JPEG

@@ -1,4 +1,10 @@
-namespace Headscratch.Engine.Raylib;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Files;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Skeleton;
+
+namespace Headscratch.Engine.Raylib.Textures;
 
 /// <summary>Reads a texture's SVG file into a drawing measured on the texture's pixel grid.</summary>
 internal static class VectorArt

@@ -1,7 +1,11 @@
 using SkiaSharp;
 using Svg.Skia;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Textures;
 
 /// <summary>A parsed SVG drawing that can be rasterized at any scale.</summary>
 public sealed class VectorImage : IDisposable

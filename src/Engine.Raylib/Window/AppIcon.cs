@@ -1,7 +1,10 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>The game's icon, drawn from its SVG in the content folder at any square size.</summary>
 public static class AppIcon

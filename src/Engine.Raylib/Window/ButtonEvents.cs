@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>A press (down) or release of the left button, where the pointer was in the window.</summary>
 internal readonly record struct ButtonEvent(bool Down, Vector2 Position);

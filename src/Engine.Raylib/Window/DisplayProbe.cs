@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>
 /// Whether a window can be opened at all. raylib's window set-up crashes the process when its X11

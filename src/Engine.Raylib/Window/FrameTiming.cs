@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>Real seconds between frames, and how long the process took to draw its first frame.</summary>
 internal sealed class FrameTiming

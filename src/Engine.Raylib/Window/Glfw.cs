@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>
 /// The GLFW inside raylib, for what raylib does not pass on: every mouse button event in the order it came

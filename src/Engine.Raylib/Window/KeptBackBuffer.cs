@@ -1,7 +1,9 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Raylib.Drawing;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>
 /// Whether the window's back buffer still holds the frame just shown after the buffers are swapped. Drivers that

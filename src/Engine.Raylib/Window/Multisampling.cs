@@ -1,4 +1,4 @@
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>
 /// Whether the window draws with 4x multisampling: the stored setting "Multisampling" is "on", "off" or "auto"

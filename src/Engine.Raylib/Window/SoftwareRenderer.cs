@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>OpenGL drawn on the CPU (Mesa's llvmpipe and the like, as on a machine without a graphics card).</summary>
 internal static partial class SoftwareRenderer

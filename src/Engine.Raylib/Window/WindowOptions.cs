@@ -1,4 +1,6 @@
-namespace Headscratch.Engine.Raylib;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>How the desktop window starts, and an optional screenshot to take.</summary>
 public sealed record WindowOptions

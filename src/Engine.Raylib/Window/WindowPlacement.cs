@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib.Drawing;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>
 /// Where the window sits on the screen and how large it is (its inside, without the window manager's frame),

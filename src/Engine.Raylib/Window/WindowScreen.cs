@@ -1,6 +1,6 @@
 using RL = Raylib_cs.Raylib;
 
-namespace Headscratch.Engine.Raylib;
+namespace Headscratch.Engine.Raylib.Window;
 
 /// <summary>The open window on the desktop: where it is, putting it somewhere, and the room the monitors give it.</summary>
 internal static class WindowScreen

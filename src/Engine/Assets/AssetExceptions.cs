@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Skeleton;
+
+namespace Headscratch.Engine.Assets;
 
 /// <summary>A load asked for a key or path that names no asset of the requested type.</summary>
 public class InvalidKeyException(string key, Type type)

@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Assets;
 
 /// <summary>The file an asset reader is given: where it is on disk, its asset path, and a way to load what it refers to.</summary>
 internal sealed class AssetFile

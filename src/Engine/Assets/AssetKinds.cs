@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Rendering;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Assets;
 
 /// <summary>How one type of asset is read from the content folder: the file endings it comes in and its reader.</summary>
 internal sealed class AssetKind

@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Assets;
 
 /// <summary>
 /// Loads by key: "Level/Fruit" names content/Level/Fruit.json when a template is asked for. Each successful

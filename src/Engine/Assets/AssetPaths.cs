@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Assets;
 
 /// <summary>The asset path each loaded asset came from, so that tools can write references back.</summary>
 internal static class AssetPaths

@@ -1,6 +1,9 @@
 using System.Collections;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Assets;
 
 public enum AssetStatus
 {

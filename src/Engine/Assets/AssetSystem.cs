@@ -1,6 +1,10 @@
 using System.Collections.Concurrent;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Assets;
 
 /// <summary>
 /// The runtime's loader. File reading and parsing run on pool threads; completions are handed to the main thread

@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Assets;
 
 /// <summary>Turns keys and resource paths into files of the content folder, never outside it.</summary>
 internal static class ContentPaths

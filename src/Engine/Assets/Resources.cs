@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Assets;
 
 /// <summary>
 /// Loads by path relative to the content folder, with or without the file ending ("Sounds/Button").

@@ -1,6 +1,7 @@
 using System.Text;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Assets;
 
 /// <summary>A text or data file of the content folder: its bytes, and its text read as UTF-8.</summary>
 public sealed class TextAsset(string name, byte[] bytes)

@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Audio;
 
 /// <summary>A sound file known by its asset path (relative to the content root) and its length; the backend plays it.</summary>
 public sealed class AudioClip

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Audio;
 
 /// <summary>The format facts of a WAV, Ogg Vorbis or QOA file, read from its headers without decoding it.</summary>
 internal readonly record struct AudioFileHeader(int Frequency, int Channels, long Samples)

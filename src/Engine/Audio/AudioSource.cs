@@ -1,4 +1,8 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.Audio;
 
 /// <summary>
 /// Plays a clip (looping or not) and one-shot sounds over it. <see cref="Time"/> is the position in the clip;

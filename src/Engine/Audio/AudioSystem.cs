@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Audio;
 
 /// <summary>
 /// The audio backend and the clock of every playing source: at the start of each frame the playing sources

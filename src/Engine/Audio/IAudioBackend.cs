@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Audio;
 
 /// <summary>
 /// What plays sound. Each playing sound is a voice with an id the engine chooses; the engine keeps the clock

@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Audio;
 
 internal enum AudioEventKind { Play, Pause, Resume, Stop, Volume, Pitch, Loop, Seek, Release }
 

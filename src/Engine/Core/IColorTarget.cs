@@ -1,3 +1,3 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Core;
 
 public interface IColorTarget { Color Color { get; set; } }

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Diagnostics;
 
 /// <summary>CPU time used so far by the calling thread and by the whole process, from the OS's clocks (zero where it does not tell).</summary>
 internal static class CpuClock

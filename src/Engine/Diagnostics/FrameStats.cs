@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Diagnostics;
 
 /// <summary>
 /// Measures the running game frame by frame without allocating: the time between frame starts (kept as a

@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.UI;
+
+namespace Headscratch.Engine.Files;
 
 /// <summary>Writes files so that a crash mid-write leaves the old file or the new one, never half of one.</summary>
 public static class AtomicFile

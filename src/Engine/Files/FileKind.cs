@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Files;
 
 public enum FileKindOf { Missing, Regular, Directory, Link, Other }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Input;
 
 /// <summary>
 /// Something on screen that takes a press, as the keyboard reaches it: the interface element that takes the click

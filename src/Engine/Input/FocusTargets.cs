@@ -1,6 +1,11 @@
 using System.Numerics;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Input;
 
 /// <summary>
 /// What the keyboard can reach this frame, in reading order: the interface elements that take a click and the

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Input;
 
 /// <summary>The pad buttons the game reads (the south face button is A, the east one B).</summary>
 [Flags]

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Input;
 
 /// <summary>
 /// Pointer input for the headless host, one frame per step: in screen pixels, or in world units through the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Input;
 
 /// <summary>The pointer of the current frame (screen pixels: origin at the frame's top-left, y down).</summary>
 public static class Input

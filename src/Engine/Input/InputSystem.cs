@@ -1,6 +1,11 @@
 using System.Numerics;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Input;
 
 /// <summary>
 /// The one pointer (the mouse, or the first touch). The backend feeds its state at the start of each frame;

@@ -1,4 +1,8 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.UI;
+
+namespace Headscratch.Engine.Input;
 
 /// <summary>The keys the game reads.</summary>
 public enum Key

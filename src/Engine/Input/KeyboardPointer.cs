@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Input;
 
 /// <summary>
 /// A pointer the arrow keys move, for gestures: slow for a tap of an arrow (a fine step), faster the longer

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Physics;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Input;
 
 /// <summary>A pointer event on a collider: where the pointer is (screen pixels and world), where it was pressed.</summary>
 public readonly record struct PointerEvent(Vector2 ScreenPosition, Vector2 WorldPosition, Vector2 PressWorldPosition, Collider2D Target);

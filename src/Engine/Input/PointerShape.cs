@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.UI;
+
+namespace Headscratch.Engine.Input;
 
 /// <summary>What the mouse cursor shows: an arrow, a hand over what takes a press, a grabbing hand while dragging.</summary>
 public enum PointerShape { Arrow, Hand, Grab }

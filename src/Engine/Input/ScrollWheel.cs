@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Input;
 
 /// <summary>
 /// The mouse wheel, for scrolling lists: the notches turned since the last frame (y positive away from the

@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.UI;
+
+namespace Headscratch.Engine.Logging;
 
 public enum LogLevel { Info, Warning, Error }
 

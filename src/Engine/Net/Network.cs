@@ -1,6 +1,8 @@
 using System.Net.NetworkInformation;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Net;
 
 /// <summary>
 /// The device's reachability. On the desktop a network interface that is up and is not the loopback counts as a

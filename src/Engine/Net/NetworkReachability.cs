@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Net;
 
 /// <summary>How the device reaches the internet, in the platform's numbering.</summary>
 public enum NetworkReachability

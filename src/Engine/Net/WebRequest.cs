@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Net;
 using System.Text;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Net;
 
 /// <summary>
 /// One HTTP request on the shared <see cref="HttpClient"/>, polled frame by frame: the transfer runs on pool threads,

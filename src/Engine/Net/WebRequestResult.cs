@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Net;
 
 /// <summary>How a web request ended.</summary>
 public enum WebRequestResult

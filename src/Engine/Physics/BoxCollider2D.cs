@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Physics;
 
 /// <summary>A rectangle of <see cref="Size"/> around the offset, turned and scaled with its object.</summary>
 public sealed class BoxCollider2D : Collider2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Physics;
 
 /// <summary>A disc of <see cref="Radius"/> at the offset; its radius grows with the larger axis scale of its object.</summary>
 public sealed class CircleCollider2D : Collider2D

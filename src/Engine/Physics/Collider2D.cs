@@ -1,6 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Physics;
 
 /// <summary>
 /// Base of the 2D colliders: a shape at its object for point tests and trigger contacts. There is no

@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.Physics;
 
 /// <summary>
 /// The broad phase of the contact check: the colliders' boxes sorted by their left edge and swept, keeping the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Physics;
 
 /// <summary>
 /// An open chain of points (object space) with <see cref="EdgeRadius"/> around it. With

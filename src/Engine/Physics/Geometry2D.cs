@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Physics;
 
 /// <summary>Distances between points and segments in the plane.</summary>
 internal static class Geometry2D

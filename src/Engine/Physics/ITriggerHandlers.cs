@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Physics;
 
 /// <summary>Told when a collider of its object starts overlapping another where either is a trigger.</summary>
 public interface ITriggerEnter2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Physics;
 
 /// <summary>Point tests over the current scene's colliders. Layer masks have bit n set for layer n.</summary>
 public static class Physics2D

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Physics;
 
 /// <summary>
 /// The enabled colliders, point tests over them, and the trigger contacts found in the contacts step of each

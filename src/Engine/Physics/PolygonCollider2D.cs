@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Physics;
 
 /// <summary>A closed outline through its points (object space); concave outlines work.</summary>
 public sealed class PolygonCollider2D : Collider2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Physics;
 
 /// <summary>
 /// A collider's shape in world space: a chain of points with a radius around it, and for closed shapes

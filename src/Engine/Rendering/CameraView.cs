@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// An orthographic view onto the world: the camera's position and size (half the visible height in world units)

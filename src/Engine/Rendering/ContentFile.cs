@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>Finds the file of an asset path ("Sprites/apple.svg") under a content root.</summary>
 internal static class ContentFile

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>A box in frame pixels, edges included: where a command may put pixels.</summary>
 public readonly record struct PixelBox(float X0, float Y0, float X1, float Y1)

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 public enum DrawKind : byte
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// The frame's drawing, built by the engine once a frame and read by the backend: commands sorted back to front

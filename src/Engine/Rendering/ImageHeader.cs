@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>Reads the pixel size of PNG and JPEG files from their headers.</summary>
 internal static class ImageHeader

@@ -1,4 +1,10 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// Builds the frame's draw list in the draw step: every active and enabled renderer, in hierarchy order,

@@ -1,4 +1,8 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// Base of everything drawn in the world. While active and enabled, the renderer adds its commands to the

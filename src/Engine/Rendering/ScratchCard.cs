@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
+
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
 
 /// <summary>
 /// A cover sprite that the held pointer rubs away with a round brush of <see cref="BrushSize"/> world units.

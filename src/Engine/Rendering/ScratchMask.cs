@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// The erase state of a scratch cover: a grid of cells over the cover's sprite, row by row from its top-left,

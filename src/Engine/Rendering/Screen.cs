@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>The game's frame in pixels (the 9:16 area the backend draws into, reference 1080x1920).</summary>
 public static class Screen

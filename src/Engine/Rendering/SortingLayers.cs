@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Logging;
+
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// The named sorting layers, back to front. "Default" always exists; a renderer on an unknown layer is drawn

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// A rectangle of a texture placed in the world: <see cref="PixelsPerUnit"/> texture pixels make one world unit,

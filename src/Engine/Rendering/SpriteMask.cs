@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// Masks the frame with the opaque part of a sprite (alpha above <see cref="AlphaCutoff"/>): renderers that are

@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object, tinted by <see cref="Color"/>.</summary>
 public sealed class SpriteRenderer : Renderer, IColorTarget

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>How the backend draws a frame.</summary>
 /// <param name="Picture">The kept picture is shown and the commands it holds (<see cref="StillFrame.Kept"/>) are not drawn.</param>

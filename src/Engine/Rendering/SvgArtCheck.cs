@@ -1,6 +1,7 @@
 using System.Xml;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// What art may hold before the SVG library sees it: elements nested at most <see cref="MaxDepth"/> deep (the

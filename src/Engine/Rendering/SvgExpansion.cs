@@ -1,6 +1,6 @@
 using System.Xml;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// How large a drawing grows once its references to its own elements (<c>&lt;use href="#id"&gt;</c>) are expanded,

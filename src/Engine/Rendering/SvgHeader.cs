@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Xml;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// What the engine needs from an SVG file without drawing it: its size in pixels (width/height, else the

@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Skeleton;
+
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// A picture the backend draws from, known to the engine by its key and its nominal size in pixels.

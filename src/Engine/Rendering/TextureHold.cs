@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>
 /// A texture about to be drawn, and how many of its pixels will cover one world unit: the backend draws it at

@@ -1,4 +1,8 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+
+namespace Headscratch.Engine.Rendering;
 
 /// <summary>Text in the world: <see cref="FontSize"/> world units per line, its anchor point at the object.</summary>
 public sealed class WorldText : Renderer, IColorTarget

@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Storage;
+
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>Facts about the running application and the request to quit.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>
 /// Work the runtime hands to the thread pool (asset reads), counted so that a stepped clock can wait for it:

@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>What the machine offers beyond the window: opening links and mail drafts, a haptic pulse, device facts.</summary>
 public interface IDevicePort

@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>Frame durations and the game (scaled) and real (unscaled) clocks, advanced once a frame.</summary>
 public sealed class FrameClock

@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>The per-frame hooks of enabled components: first-frame, per-frame and after-all-updates, in enabling order.</summary>
 public sealed class FrameLoop

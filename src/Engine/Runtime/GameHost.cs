@@ -1,4 +1,9 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>
 /// The engine's loop. <see cref="Step"/> runs one frame:
@@ -11,7 +16,7 @@ public class GameHost : IDisposable
 
     public GameHost(IPlatform platform, string? dataDir = null, string? contentRoot = null)
     {
-        string data = Engine.DataFolder.Resolve(dataDir);
+        string data = Headscratch.Engine.Storage.DataFolder.Resolve(dataDir);
         Log.OpenFile(Path.Combine(data, LogFileName));
         // the first line of every run names the version
         Log.Info($"[{Application.ProductName}] {Application.Version} started, data folder {data}");

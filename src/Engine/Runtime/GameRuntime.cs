@@ -1,4 +1,10 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.Tasks;
+using TaskScheduler = Headscratch.Engine.Tasks.TaskScheduler;
+
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>
 /// One running game: its scene, clock, frame hooks, frame tasks, settings, subsystems and backend.

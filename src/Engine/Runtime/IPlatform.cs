@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>
 /// What a backend gives the engine's loop: polling the window and devices at the start of a frame,

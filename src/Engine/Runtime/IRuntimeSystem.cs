@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Input;
+
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>The engine-wide steps of a frame that subsystems (input, tweens, contacts, drawing) join.</summary>
 public enum FramePhase

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Headscratch.Engine.Logging;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>Actions handed over from other threads, run on the main thread at the start of the next frame.</summary>
 public sealed class MainThreadQueue

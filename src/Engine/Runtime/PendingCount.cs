@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Runtime;
 
 /// <summary>A count of work items under way on other threads, which a thread can wait to fall to zero.</summary>
 public sealed class PendingCount

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Scene;
 
 /// <summary>
 /// The authored fields of a type: public instance fields and [SerializeField] fields, through the base

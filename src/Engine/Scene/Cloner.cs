@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Scene;
 
 /// <summary>Copies a subtree: objects, components and their authored fields, remapping references into the copy.</summary>
 internal static class Cloner

@@ -1,6 +1,9 @@
 using System.Collections;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Tasks;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Scene;
 
 /// <summary>
 /// A component on a scene object. Subclasses override the lifecycle hooks they need:

@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Scene;
 
 /// <summary>Base of scene objects and components: a name and a destroyed flag.</summary>
 public abstract class EngineObject

@@ -1,6 +1,7 @@
 using System.Buffers;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Scene;
 
 /// <summary>Walks a subtree to apply activation changes and destruction with the lifecycle hooks.</summary>
 internal static class Hierarchy

@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Scene;
 
 /// <summary>The loaded scene: its root objects in order, finders, deferred destruction and unloading.</summary>
 public sealed class SceneGraph

@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Scene;
 
 /// <summary>A node of the scene graph: name, tag, layer, active flag, a transform and components.</summary>
 public sealed class SceneObject : EngineObject

@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Scene;
 
 /// <summary>
 /// Marks a non-public field as authored data: it is copied by Instantiate and bound by level templates,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Scene;
 
 /// <summary>
 /// Position, Euler rotation (degrees, applied Z then X then Y) and scale relative to the parent,

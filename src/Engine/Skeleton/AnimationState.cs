@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Logging;
+
+namespace Headscratch.Engine.Skeleton;
 
 /// <summary>An animation playing on a track: its looping, its own time scale and how far it has played.</summary>
 public sealed class TrackEntry

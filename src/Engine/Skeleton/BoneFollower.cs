@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Skeleton;
 
 /// <summary>Keeps its object on a bone of a skeleton: at the bone's position and, when asked, at its rotation.</summary>
 public sealed class BoneFollower : Component

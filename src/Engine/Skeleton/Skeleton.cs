@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Skeleton;
 
 /// <summary>A bone's current pose relative to its parent, and its resulting transform in skeleton space.</summary>
 public sealed class Bone

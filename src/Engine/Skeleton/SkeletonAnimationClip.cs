@@ -1,6 +1,10 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Tweening;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Skeleton;
 
 /// <summary>A named animation bound to one skeleton's bones and slots, with its length in seconds.</summary>
 public sealed class SkeletonAnimationClip

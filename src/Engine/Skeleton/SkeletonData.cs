@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+
+namespace Headscratch.Engine.Skeleton;
 
 /// <summary>A bone's setup pose relative to its parent: position, rotation (degrees) and scale.</summary>
 public sealed record BoneData(string Name, int Index, int ParentIndex, float X, float Y, float Rotation, float ScaleX, float ScaleY);

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Tweening;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Skeleton;
 
 /// <summary>
 /// Reads skeletons and animation clips from JSON, checking everything: a fault is a <see cref="SkeletonDataException"/>
@@ -98,7 +102,7 @@ internal static class SkeletonJson
                 }
             string? shown = node.Optional("attachment")?.NullableString();
             if (shown is not null && !own.ContainsKey(shown)) throw node.Required("attachment").Fault($"slot \"{name}\" has no attachment \"{shown}\"");
-            slots.Add(new SlotData(name, slots.Count, bone, node.Optional("color")?.Color() ?? Engine.Color.White, shown, own));
+            slots.Add(new SlotData(name, slots.Count, bone, node.Optional("color")?.Color() ?? Headscratch.Engine.Core.Color.White, shown, own));
         }
         if (attachments is { } all)
             foreach (var (slotName, node) in all.Properties())
@@ -223,6 +227,6 @@ internal static class SkeletonJson
         public Vector2 Vector(float fallback) => new(Number("x", fallback), Number("y", fallback));
 
         public Color Color()
-            => Engine.Color.TryParseHex(String(), out var c) ? c : throw Fault($"\"{String()}\" is not a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+            => Headscratch.Engine.Core.Color.TryParseHex(String(), out var c) ? c : throw Fault($"\"{String()}\" is not a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
     }
 }

@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Skeleton;
 
 /// <summary>
 /// The skeletons of a runtime, read from the content folder once and shared, and the sprites their

@@ -1,6 +1,12 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Skeleton;
 
 /// <summary>An attachment as posed this frame: its sprite, where it is in the world, its tint and its place in the draw order.</summary>
 public readonly record struct PosedAttachment(string Slot, string Sprite, Matrix4x4 World, Color Color, int DrawOrder);

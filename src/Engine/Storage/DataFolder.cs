@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Logging;
+
+namespace Headscratch.Engine.Storage;
 
 /// <summary>The per-user folder where the game keeps its save, settings and log.</summary>
 public static class DataFolder

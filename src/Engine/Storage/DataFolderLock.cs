@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Storage;
 
 /// <summary>
 /// Keeps a data folder to one running copy of the game: an OS lock on a file in it, which the system

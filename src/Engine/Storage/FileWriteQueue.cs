@@ -1,6 +1,12 @@
 using System.Collections.Concurrent;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Tasks;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Storage;
 
 /// <summary>
 /// How a queued write ended: written (<see cref="Replaced"/> when a file was there before), failed with

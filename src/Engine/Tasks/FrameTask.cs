@@ -1,6 +1,9 @@
 using System.Collections;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tasks;
 
 /// <summary>
 /// A routine owned by a component that suspends itself with waits and resumes on later frames.

@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Tasks;
 
 /// <summary>Resumes the frame tasks whose waits have ended, once in the frame and once at its end.</summary>
 public sealed class TaskScheduler

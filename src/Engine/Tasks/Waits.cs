@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tasks;
 
 /// <summary>Waits a frame task can yield. Yielding null waits for the next frame.</summary>
 public abstract class TaskWait { }

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Templates;
 
 /// <summary>Finds component types by name among the loaded assemblies: the short name, or the full name when that is ambiguous.</summary>
 internal static class ComponentTypes

@@ -1,4 +1,8 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
+
+namespace Headscratch.Engine.Templates;
 
 public sealed partial class SceneTemplate
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Templates;
 
 /// <summary>
 /// A loaded level template (or any other template of scene objects): a plan of objects and components made

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Templates;
 
 /// <summary>What one step of a level's solution does with the pointer.</summary>
 public enum SolutionAction

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Headscratch.Engine.Assets;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Templates;
 
 /// <summary>Templates are an asset kind: their reader is registered as the engine loads, before any load asks for one.</summary>
 internal static class TemplateAssetKind

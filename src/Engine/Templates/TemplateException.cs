@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Assets;
+
+namespace Headscratch.Engine.Templates;
 
 /// <summary>A template that cannot be used: the message is "file: JSON path: what is wrong".</summary>
 internal sealed class TemplateException(string file, string jsonPath, string problem)

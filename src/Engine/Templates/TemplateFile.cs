@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Templates;
 
 /// <summary>Reads a template from a file anywhere on disk, fresh on every call (a designer's preview reloads it as it changes).</summary>
 public static class TemplateFile

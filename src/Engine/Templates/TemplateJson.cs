@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Headscratch.Engine.Core;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Templates;
 
 /// <summary>Reading the small shapes of the template format (numbers, points, colours), with faults at their JSON path.</summary>
 internal static class TemplateJson

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Reflection;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Templates;
 
 /// <summary>One scene object of a template, in depth-first order; <see cref="Parent"/> is an earlier node (-1 for the root).</summary>
 internal sealed class ObjectPlan

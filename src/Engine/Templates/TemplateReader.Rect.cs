@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Templates;
 
 /// <summary>Interface objects: the "rect" shorthand for a RectTransform, and the check that interface components have one.</summary>
 internal sealed partial class TemplateReader

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Headscratch.Engine.Assets;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Templates;
 
 /// <summary>
 /// Reads a template file into a ready-to-build plan: objects in depth-first order, component types resolved,

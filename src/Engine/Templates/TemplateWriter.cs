@@ -4,8 +4,11 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Templates;
 
 /// <summary>
 /// Writes a scene subtree as template JSON, the way level files are authored: only what differs from a new

@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>Easing curves: how a tween's progress maps onto its value.</summary>
 public enum Ease

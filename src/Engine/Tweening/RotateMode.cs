@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>How a rotation tween travels to its end angles.</summary>
 public enum RotateMode

@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Logging;
+
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>
 /// A tween made of other tweens, intervals and callbacks placed on one timeline. Build it in the frame it is

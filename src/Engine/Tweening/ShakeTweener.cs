@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>
 /// Shakes a position around where it was when the shake began, along a random zig-zag of

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>Colour, alpha and anchored-position tweens, and killing or completing the tweens of any target.</summary>
 public static class TargetTweens

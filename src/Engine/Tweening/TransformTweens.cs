@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>Tweens of a transform's position, scale and rotation, and its shake; the transform is the target.</summary>
 public static class TransformTweens

@@ -1,4 +1,8 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>
 /// A timed change with a delay, loops, an ease and callbacks. A tween begins on the frame after it is made and

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>Making tweens of any value, delayed calls and sequences, and killing tweens by target or id.</summary>
 public abstract partial class Tween

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>The arithmetic a value tween needs of its value type.</summary>
 internal interface ITweenMath<T>

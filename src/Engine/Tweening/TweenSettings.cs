@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>Chained settings of a tween; set them in the frame the tween is made, before it begins.</summary>
 public static class TweenSettings

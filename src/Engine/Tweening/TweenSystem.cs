@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>
 /// Runs the tweens of a runtime in the tween step of the frame: game-time tweens by the scaled frame time,

@@ -1,4 +1,4 @@
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.Tweening;
 
 /// <summary>A tween that drives one value from its value at the start to an end value.</summary>
 public abstract class Tweener : Tween

@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+
+namespace Headscratch.Engine.UI;
 
 /// <summary>
 /// The player's reading and motion choices, kept in the stored settings: a larger interface text (100, 125 or

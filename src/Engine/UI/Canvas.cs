@@ -1,6 +1,10 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>
 /// A screen-overlay interface: drawn above the world in the game's frame, its rectangle the whole frame in

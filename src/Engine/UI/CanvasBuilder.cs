@@ -1,6 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>Walks a canvas in hierarchy order, placing each rectangle and letting its graphics draw and take the pointer.</summary>
 internal static class CanvasBuilder

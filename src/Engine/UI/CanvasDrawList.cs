@@ -1,6 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>One element as it is drawn this frame: its rectangle in its own space, the matrix to frame pixels, its clip.</summary>
 public readonly record struct CanvasNode(Rect Rect, Matrix3x2 ToFrame, bool Clipped, Rect Clip);

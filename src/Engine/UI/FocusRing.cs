@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>
 /// The keyboard's marks, in frame pixels: a ring just outside a target's bounds — a bright band inside a dark one,

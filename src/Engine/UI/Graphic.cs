@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.UI;
 
 /// <summary>
 /// Something an interface element draws in its rectangle. Its colour (an <see cref="IColorTarget"/>, so it fades

@@ -1,4 +1,10 @@
-namespace Headscratch.Engine;
+
+namespace Headscratch.Engine.UI;
+
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
 
 /// <summary>
 /// One line of typed text: a click focuses it, typed letters are added (up to <see cref="CharacterLimit"/>),

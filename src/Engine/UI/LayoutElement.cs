@@ -1,4 +1,6 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.UI;
 
 /// <summary>A component that tells layouts the size it would like (text, images, layout groups).</summary>
 internal interface ILayoutElement

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>
 /// Places the active children of its rectangle (those without <see cref="LayoutElement.IgnoreLayout"/>) inside its

@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.UI;
 
 /// <summary>
 /// Recomputes layouts where something changed. An invalidated rectangle marks the top of the chain of layout

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>
 /// The rectangle of an interface element inside its parent's rectangle, in canvas pixels with y up.

@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.UI;
 
 /// <summary>A cell of a <see cref="RecycledGrid"/>: the item it shows now and the template it was made from.</summary>
 public sealed class GridCell : Component

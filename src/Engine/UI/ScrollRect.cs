@@ -1,6 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>
 /// A scroll view: <see cref="Content"/> moves inside <see cref="Viewport"/> (which clips it when it carries a

@@ -1,4 +1,7 @@
-namespace Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Scene;
+
+namespace Headscratch.Engine.UI;
 
 /// <summary>
 /// Base of the elements a player uses (buttons, toggles, sliders, input fields): an interactable flag, joined by

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>
 /// Text in the element's rectangle: <see cref="FontSize"/> is the height of a line in canvas pixels (as world

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>Measures text as the backend will draw it, for layout: the size of a block in canvas pixels.</summary>
 public interface ITextMeasurer

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>Shortcuts for building interface objects in code (screens built without a template, tests).</summary>
 public static class UIBuilder

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Logging;
 
-namespace Headscratch.Engine;
+namespace Headscratch.Engine.UI;
 
 /// <summary>The pointer as an interface element sees it: positions in frame pixels (origin top-left, y down).</summary>
 public readonly record struct UIPointerEvent(Vector2 Position, Vector2 PressPosition, Vector2 Delta, Vector2 Scroll);

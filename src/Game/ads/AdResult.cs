@@ -1,4 +1,8 @@
-namespace Headscratch.Game;
+using Headscratch.Engine.Logging;
+using Headscratch.Game.Core;
+using Headscratch.Game.Services;
+
+namespace Headscratch.Game.Ads;
 
 /// <summary>
 /// What every answer to an ad the interface asked for does before and beyond the caller's own reward: the ads

@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Ads;
 
 /// <summary>The outcome or stage of an ad request.</summary>
 public enum AdEvent

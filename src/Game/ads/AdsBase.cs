@@ -1,7 +1,12 @@
 using System.Collections;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Ads;
 
 /// <summary>
 /// The shared part of every ad network adapter: readiness flags, the pending callers, load retries, and the

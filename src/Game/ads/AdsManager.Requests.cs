@@ -1,6 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Game.Data;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Ads;
 
 public sealed partial class AdsManager
 {

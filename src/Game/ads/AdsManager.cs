@@ -1,6 +1,13 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Ads;
 
 /// <summary>
 /// The one place the game asks for an ad: paces automatic interstitials, hands requests to the build's network
@@ -54,7 +61,7 @@ public sealed partial class AdsManager : Component
     public static bool UseBanner => IsAlive(instance) && instance.useBanner;
     public static bool IsDebugMode => false;
 
-    public static bool IsConnected => Engine.Network.Reachability != NetworkReachability.NotReachable;
+    public static bool IsConnected => Headscratch.Engine.Net.Network.Reachability != NetworkReachability.NotReachable;
 
     private static DataManager? Data => DataManager.Existing;
 

@@ -1,7 +1,13 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Services;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Ads;
 
 /// <summary>
 /// App-open ads: one loaded and kept ready, shown over the splash at start-up when the screen flow asks, and when

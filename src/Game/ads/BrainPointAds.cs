@@ -1,4 +1,7 @@
-namespace Headscratch.Game;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+
+namespace Headscratch.Game.Ads;
 
 /// <summary>Brain points for watching an ad, offered on the HUD and on the victory popup.</summary>
 public static class BrainPointAds

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.Tasks;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Services;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Ads;
 
 /// <summary>
 /// The working adapter: interstitials, rewarded videos and a bottom banner through the mediation network, with

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Ads;
 
 /// <summary>A placeholder adapter for a second network that never has an ad: after the wait every show answers <see cref="AdEvent.Fail"/>.</summary>
 public sealed class MaxHelper : AdsBase<MaxHelper>

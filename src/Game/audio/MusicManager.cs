@@ -1,7 +1,14 @@
 using System.Collections;
-using Headscratch.Engine;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Engine.Tweening;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Audio;
 
 /// <summary>
 /// The background music on one audio source: started once the data has loaded, paused during a level's win
@@ -149,10 +156,10 @@ public sealed class MusicManager : Component
     private static IEnumerator WaitPlaying(AudioSource source, Action<bool>? actionOnDone, float time, float fadeTime)
     {
         // the real clock: a frozen game (time scale 0) must not hold the wait open
-        double start = Engine.Time.RealTime;
+        double start = Headscratch.Engine.Runtime.Time.RealTime;
         while (!source.IsPlaying)
         {
-            if (Engine.Time.RealTime - start > StartTimeout)
+            if (Headscratch.Engine.Runtime.Time.RealTime - start > StartTimeout)
             {
                 Log.Warning("Play Music failed!");
                 actionOnDone?.Invoke(false);
@@ -160,10 +167,10 @@ public sealed class MusicManager : Component
             }
             yield return null;
         }
-        start = Engine.Time.RealTime;
+        start = Headscratch.Engine.Runtime.Time.RealTime;
         while (source.Time <= time + latency)
         {
-            if (Engine.Time.RealTime - start > StartTimeout)
+            if (Headscratch.Engine.Runtime.Time.RealTime - start > StartTimeout)
             {
                 Log.Warning("Play Music -> wait latency failed!");
                 actionOnDone?.Invoke(false);

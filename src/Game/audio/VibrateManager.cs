@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Audio;
 
 /// <summary>A haptic pulse when a level is won, unless the vibration switch is off.</summary>
 public sealed class VibrateManager : Component

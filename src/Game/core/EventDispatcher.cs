@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 /// <summary>
 /// The publish/subscribe bus. Each entry is a multicast delegate: posting calls a snapshot of the list

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Core;
 
 /// <summary>Bus shortcuts for components; the component only names the caller.</summary>
 public static class EventDispatcherExtension

@@ -1,4 +1,6 @@
-namespace Headscratch.Game;
+using Headscratch.Game.Levels.Drag;
+
+namespace Headscratch.Game.Core;
 
 /// <summary>The bus's event identifiers. The values are fixed; the gaps are intended.</summary>
 public enum EventID

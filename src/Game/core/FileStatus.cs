@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 /// <summary>The result of a file or download operation.</summary>
 public enum FileStatus

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 /// <summary>An on/off switch the player flips (the settings' sound, music and vibration toggles).</summary>
 public interface ISwitch

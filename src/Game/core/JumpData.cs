@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 /// <summary>A vertical throw: its gravity and its initial upward velocity.</summary>
 public readonly record struct JumpData(float gravity, float initialVelocity);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 public static class JumpDataExtend
 {

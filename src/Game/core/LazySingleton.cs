@@ -1,6 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Core;
 
 /// <summary>A service with one instance in the current scene, created on first use.</summary>
 public abstract class LazySingleton<T> : Component where T : LazySingleton<T>, new()

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 /// <summary>Closed-form motion: jumps and Bézier curves.</summary>
 public static class MovementExtend

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 /// <summary>
 /// Reusable copies of templates. Spawning takes an idle copy (or makes one); recycling deactivates a spawned copy

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 /// <summary>The object pool's operations called on the template or object itself.</summary>
 public static class ObjectPoolExtensions

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Core;
 
 /// <summary>
 /// Class-wide state of a game service, kept by the running game (<see cref="GameRuntime.GetSystem{T}"/>) instead of in

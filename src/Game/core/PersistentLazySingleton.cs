@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Core;
 
 /// <summary>A service with one instance that survives scene loads and stays gone once destroyed at shutdown.</summary>
 public abstract class PersistentLazySingleton<T> : Component where T : PersistentLazySingleton<T>, new()

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Core;
 
 /// <summary>Posts its event with an empty payload; bound to buttons and animation events by content.</summary>
 public sealed class RaiseEventHelper : Component

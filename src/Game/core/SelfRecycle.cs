@@ -1,6 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Core;
 
 /// <summary>Recycles its object to the pool a fixed time of game time after each enabling.</summary>
 public sealed class SelfRecycle : Component

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Core;
 
 /// <summary>Authored local positions that can be copied onto other transforms.</summary>
 public sealed class ShapeTransform : Component

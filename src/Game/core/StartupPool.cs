@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Core;
 
 /// <summary>A pool to create at start: its template and how many idle copies it begins with.</summary>
 [Serializable]

@@ -1,7 +1,7 @@
 using System.Collections;
-using Headscratch.Engine;
+using Headscratch.Engine.Tasks;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 /// <summary>Runs a callback once after a delay, or at a fixed interval, on real time.</summary>
 public sealed class TimerManager : LazySingleton<TimerManager>

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 /// <summary>Canned tweens of a transform (game time), child utilities and one-line getters and setters.</summary>
 public static class TransformExtend

@@ -1,6 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Net;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Core;
 
 public static partial class Util
 {

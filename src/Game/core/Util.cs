@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Core;
 
 /// <summary>Small shared helpers: the safe way to play a named skeletal animation and to read its length.</summary>
 public static partial class Util

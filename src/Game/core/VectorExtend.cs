@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Core;
 
 /// <summary>Component-wise vector products.</summary>
 public static class VectorExtend

@@ -1,7 +1,9 @@
 using System.Text.Json.Serialization;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>Authoring operations that keep a catalogue consistent while it is edited; the running game does not call them.</summary>
 public partial class BaseAsset<T>

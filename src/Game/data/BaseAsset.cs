@@ -1,8 +1,9 @@
 using System.Text.Json.Serialization;
+using Headscratch.Engine.Runtime;
+using Headscratch.Game.Core;
 
-using Headscratch.Engine;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>Called when a catalogue's current item changes, with the unlocked items.</summary>
 public delegate void DataChangedDelegate<T>(T current, List<T> unlocked);

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Storage;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>How a day's reward looks on the ladder.</summary>
 public enum RewardDayState

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>Reads the game's JSON data assets from the content folder. A missing or broken asset is logged and read as none.</summary>
 public static class DataAssets

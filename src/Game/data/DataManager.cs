@@ -1,7 +1,11 @@
 using System.Diagnostics;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>
 /// Owns what the game remembers and what the designers authored: the stage catalogue, thumbnails, daily-reward

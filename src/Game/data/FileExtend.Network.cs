@@ -1,9 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>Reachability, and loads and downloads as frame tasks that end by calling their callback once.</summary>
 public sealed partial class FileExtend

@@ -1,8 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Headscratch.Engine;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data.SaveFile;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>Records and files in the data folder.</summary>
 public sealed partial class FileExtend

@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Data;
 
 /// <summary>
 /// File, save-file, download and network helpers. The operations live in the partial files beside this one:

@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>The tunable rules, set in the scene and partly overwritten by the remote configuration.</summary>
 [Serializable]

@@ -1,4 +1,6 @@
-namespace Headscratch.Game;
+using Headscratch.Game.Data.SaveFile;
+
+namespace Headscratch.Game.Data;
 
 /// <summary>The saved root record: the player and every stage of the catalogue.</summary>
 public sealed class GameData : ISaveRecord<GameData>

@@ -1,8 +1,10 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
-using L = Headscratch.Game.SaveFileLayout;
+using L = Headscratch.Game.Data.SaveFileLayout;
+using Headscratch.Game.Data.SaveFile;
+using Headscratch.Game.Levels;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>
 /// Maps a decoded graph to a <see cref="GameData"/>, matching classes and members by name. Each record is read

@@ -1,6 +1,7 @@
-using L = Headscratch.Game.SaveFileLayout;
+using L = Headscratch.Game.Data.SaveFileLayout;
+using Headscratch.Game.Data.SaveFile;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>Lays out a <see cref="GameData"/> graph: objects in the order they are first referred to, each written once.</summary>
 internal static class GameDataWriter

@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>Rules about catalogue items.</summary>
 public static class ItemExtend

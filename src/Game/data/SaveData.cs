@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>An item of a catalogue: its identity, price and the player's state of it.</summary>
 public class SaveData

@@ -1,4 +1,7 @@
-namespace Headscratch.Game;
+using Headscratch.Game.Data.SaveFile;
+using Headscratch.Game.Levels;
+
+namespace Headscratch.Game.Data;
 
 /// <summary>Class and member names of the saved graph, in the order a record lists them. Readers match them by name.</summary>
 internal static class SaveFileLayout

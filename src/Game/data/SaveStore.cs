@@ -1,7 +1,11 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Data.SaveFile;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>
 /// The save files in the data folder ("NAME.gd"): encoded on the main thread, written in the order of the saves by the

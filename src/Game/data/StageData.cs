@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>A stage (level) of the catalogue: <c>level</c> is the 1-based number shown, <c>index</c> the 0-based position.</summary>
 public class StageData : SaveData

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Data;
 
 /// <summary>Authoring operations on the stage list; the running game does not call them.</summary>
 public sealed partial class StagesAsset

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>The stage catalogue: every level in order, and the live progress of each.</summary>
 public sealed partial class StagesAsset : BaseAsset<StageData>

@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Data;
 
 /// <summary>
 /// Data asset: the names of the level thumbnails shown in the level list. Each is a picture

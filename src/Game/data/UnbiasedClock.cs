@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Storage;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>Where the daily reward reads the time from.</summary>
 public interface IGameClock

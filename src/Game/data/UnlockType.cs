@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>How a catalogue item is unlocked; its price is counted in this unit.</summary>
 public enum UnlockType

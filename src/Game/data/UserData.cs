@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data;
 
 /// <summary>The player's own record: brain points, the ads switch and the daily-reward state.</summary>
 public sealed class UserData

@@ -1,7 +1,8 @@
 using System.Reflection;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels;
 
 /// <summary>
 /// One authored call of a <see cref="Button2D"/>: the public method <see cref="method"/> of a component on

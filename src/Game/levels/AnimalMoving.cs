@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels;
 
 /// <summary>A decoration that idles for 3 to 8 seconds, then walks for exactly its walk animation's length, and so on.</summary>
 public sealed class AnimalMoving : Component

@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels;
 
 public enum AnimalState
 {

@@ -1,6 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels;
 
 /// <summary>Makes a 2D object tappable: a press on its collider makes the authored calls in order.</summary>
 public sealed class Button2D : Component, IPointerDownHandler

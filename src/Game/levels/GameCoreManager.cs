@@ -1,7 +1,12 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Services;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels;
 
 /// <summary>
 /// Controller of the level being played: blocks its input with a cover while popups are open or once it is won,

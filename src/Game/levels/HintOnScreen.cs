@@ -1,7 +1,8 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels;
 
 /// <summary>Moves a hint marker the least it takes for its picture to lie whole inside the frame.</summary>
 public static class HintOnScreen

@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels;
 
 /// <summary>
 /// The keyboard's side of the level being played: in the gesture levels (drag, erase, draw, magnifier) the arrows

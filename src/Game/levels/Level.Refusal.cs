@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels;
 
 /// <summary>The answer to a move the level does not take: a soft "no", and "so close!" when it nearly counted; each is a failed attempt.</summary>
 public partial class Level

@@ -1,7 +1,11 @@
 using System.Collections;
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Engine.Tweening;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels;
 
 /// <summary>The solved state and the timed win sequence that ends in <see cref="EventID.OnCheckLevelPass"/>.</summary>
 public partial class Level

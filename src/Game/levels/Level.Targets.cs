@@ -1,6 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels;
 
 /// <summary>The hint sprites of target-based mechanics: each target's last child, when it carries a sprite.</summary>
 public partial class Level

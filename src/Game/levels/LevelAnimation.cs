@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels;
 
 /// <summary>Named skeletal animations of level objects: their lengths, and starting them on track 0. Failures are logged.</summary>
 internal static class LevelAnimation

@@ -1,6 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Game.Data;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels;
 
 /// <summary>
 /// Generated stages: past the end of the catalogue one stage is appended at a time, replaying an authored template.

@@ -1,7 +1,18 @@
 using System.Collections;
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.Tweening;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Services;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels;
 
 /// <summary>
 /// Turns the catalogue's current stage into a live level on every <see cref="EventID.InitLevel"/>: ends the

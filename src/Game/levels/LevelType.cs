@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels;
 
 /// <summary>The mechanic of a level; each level behaviour sets its own when it is created.</summary>
 public enum LevelType

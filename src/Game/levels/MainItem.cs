@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels;
 
 /// <summary>A target of a target-based mechanic: which one the hint points at and whether it is done.</summary>
 [Serializable]

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Localization;
 
 /// <summary>One language of the language list: its name as the sheets name it, and its flag.</summary>
 [Serializable]

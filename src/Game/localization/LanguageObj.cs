@@ -1,6 +1,11 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Localization;
 
 /// <summary>One entry of the language list: a flag and the language's own name; a tap switches to it.</summary>
 public sealed class LanguageObj : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Localization;
 
 /// <summary>The languages the game is written in, in the order of the language list, with the culture each is upper-cased in.</summary>
 public static class Languages

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Localization;
 
 /// <summary>An entry of the translation spreadsheet's mirror.</summary>
 public class GGData

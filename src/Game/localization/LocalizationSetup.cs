@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Localization;
 
 /// <summary>Reads the sheets at start-up and sets the language the player chose last, English the first time.</summary>
 public sealed class LocalizationSetup : Component

@@ -1,7 +1,12 @@
 using CsvHelper;
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Localization;
 
 /// <summary>
 /// The localization sheet reader: every CSV sheet of a content folder (a key column, then one column per language,

@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Localization;
 
 /// <summary>A label that shows the current language's text for its key, refreshed on every language change.</summary>
 public sealed class LocalizationText : Component

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.UI.Hud;
+using Headscratch.Game.UI.Popups;
+using Headscratch.Game.UI;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Scene;
 
 /// <summary>
 /// The HUD and the popups of the one scene, from their interface templates in content/UI, in front-to-back order

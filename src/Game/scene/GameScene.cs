@@ -1,7 +1,27 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Ads.Panels;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Localization;
+using Headscratch.Game.Services;
+using Headscratch.Game.UI.Popups;
+using Headscratch.Game.UI.Screens;
+using Headscratch.Game.UI.Selection;
+using Headscratch.Game.UI;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Scene;
 
 /// <summary>
 /// Builds the game's one scene. Every object is made under an inactive root and wired first; activating the root
@@ -205,7 +225,7 @@ public static class GameScene
     {
         try
         {
-            return Sprite.LoadSvg(Engine.Application.ContentRoot, assetPath);
+            return Sprite.LoadSvg(Headscratch.Engine.Runtime.Application.ContentRoot, assetPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

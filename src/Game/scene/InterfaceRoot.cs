@@ -1,6 +1,13 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.UI;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Scene;
 
 /// <summary>
 /// The interface of the one scene: the "UI" canvas over the world with the UIManager and haptics, where screens and

@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Scene;
 
 /// <summary>What the start-up sequence is given at launch.</summary>
 /// <param name="LocationServiceUrl">the IP-geolocation service asked on the first launch; none: not in California</param>

@@ -1,7 +1,13 @@
 using System.Text.Json;
-using Headscratch.Engine;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>
 /// Where the stand-ins of the analytics and attribution services send their events: one JSON line per event in
@@ -11,7 +17,7 @@ public static class AnalyticsEventLog
 {
     public const string FileName = "analytics.jsonl";
 
-    public static string FilePath => Path.Combine(Engine.Application.DataFolder, FileName);
+    public static string FilePath => Path.Combine(Headscratch.Engine.Runtime.Application.DataFolder, FileName);
 
     /// <summary>Appends the event; a file that cannot be written is logged and the event is dropped.</summary>
     public static void Append(string service, string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters)

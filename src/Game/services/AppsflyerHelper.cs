@@ -1,7 +1,11 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>
 /// Milestone events for the attribution service, each with one count parameter. The stand-in service writes them
@@ -58,11 +62,11 @@ public sealed class AppsflyerHelper : Component
             string name = id.ToString();
             string text = count.ToString(CultureInfo.InvariantCulture);
             AnalyticsEventLog.Append(Service, name, [new(name, text)]);
-            Engine.Log.Info(TAG + "Log " + name + " " + text);
+            Headscratch.Engine.Logging.Log.Info(TAG + "Log " + name + " " + text);
         }
         catch (Exception e)
         {
-            Engine.Log.Error(TAG + "Log " + e.Message);
+            Headscratch.Engine.Logging.Log.Error(TAG + "Log " + e.Message);
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>Analytics record of an interstitial request ending in failure or success: "ads_inter".</summary>
 public struct Feature_ADS_INTER

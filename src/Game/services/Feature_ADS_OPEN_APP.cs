@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>Analytics record of an app-open ad's impression or failed presentation: "ads_open_app".</summary>
 public struct Feature_ADS_OPEN_APP

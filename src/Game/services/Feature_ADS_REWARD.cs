@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>Analytics record of a rewarded ad request ending in failure or success: "ads_reward".</summary>
 public struct Feature_ADS_REWARD

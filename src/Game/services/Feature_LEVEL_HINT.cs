@@ -1,4 +1,6 @@
-namespace Headscratch.Game;
+using Headscratch.Game.Levels;
+
+namespace Headscratch.Game.Services;
 
 /// <summary>Analytics record of a hint bought with brain points: "level_hint".</summary>
 public struct Feature_LEVEL_HINT

@@ -1,4 +1,6 @@
-namespace Headscratch.Game;
+using Headscratch.Game.Levels;
+
+namespace Headscratch.Game.Services;
 
 /// <summary>Analytics record of a level's first win: "level_pass".</summary>
 public struct Feature_LEVEL_STATUS

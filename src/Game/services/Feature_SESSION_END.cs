@@ -1,4 +1,6 @@
-namespace Headscratch.Game;
+using Headscratch.Game.Levels;
+
+namespace Headscratch.Game.Services;
 
 /// <summary>Analytics record of the application losing focus: "session_end".</summary>
 public struct Feature_SESSION_END

@@ -1,4 +1,6 @@
-namespace Headscratch.Game;
+using Headscratch.Game.Levels;
+
+namespace Headscratch.Game.Services;
 
 /// <summary>Analytics record of the application gaining focus: "session_start".</summary>
 public struct Feature_SESSION_START

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>
 /// Analytics events: plain named events, and typed records whose properties, in declared order, are the event

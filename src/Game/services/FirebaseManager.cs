@@ -1,7 +1,11 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>
 /// Remote configuration and analytics. After the saved data has loaded it sets the remote defaults, fetches the

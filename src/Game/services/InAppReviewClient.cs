@@ -1,7 +1,8 @@
 using System.Collections;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>
 /// Leads a player who gave five stars to the store's review: asks the store for a review flow and launches it.

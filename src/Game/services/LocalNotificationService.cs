@@ -1,8 +1,12 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Headscratch.Engine;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>What the notification service knows of an id.</summary>
 public enum NotificationStatus
@@ -58,7 +62,7 @@ public sealed class LocalNotificationService
 
     private Schedule schedule = new();
 
-    public static string FilePath => Path.Combine(Engine.Application.DataFolder, FileName);
+    public static string FilePath => Path.Combine(Headscratch.Engine.Runtime.Application.DataFolder, FileName);
 
     public IReadOnlyList<LocalNotification> Notifications => schedule.Notifications;
 

@@ -1,7 +1,13 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Localization;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>
 /// Three reminders that bring the player back one, three and seven days after the last finished level, each at
@@ -56,8 +62,8 @@ public sealed class NotificationManager : Component
 
     protected override void Update()
     {
-        if (Engine.Time.RealTime < nextDueCheck) return;
-        nextDueCheck = Engine.Time.RealTime + DueCheckInterval;
+        if (Headscratch.Engine.Runtime.Time.RealTime < nextDueCheck) return;
+        nextDueCheck = Headscratch.Engine.Runtime.Time.RealTime + DueCheckInterval;
         if (Service.NextDue() is not { } due || due.FireTime > LocalNow()) return;
         Service.Deliver(due);
         Log.Info($"[Notify] due {due.Id}: {due.Text}");
@@ -102,7 +108,7 @@ public sealed class NotificationManager : Component
         int stage = DataManager.Instance.CurrentStage?.index ?? 0;
         string text = ReminderText(LocalizationSheets.Current.Get(texts[random.Next(texts.Count)]), stage);
         var fireTime = LocalNow().Date.AddDays(days).AddHours(hours).AddMinutes(minutes);
-        var notification = new LocalNotification(notificationId, ChannelId, Engine.Application.ProductName, text, "icon_0", "icon_1", fireTime);
+        var notification = new LocalNotification(notificationId, ChannelId, Headscratch.Engine.Runtime.Application.ProductName, text, "icon_0", "icon_1", fireTime);
         string when = fireTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
         switch (Service.CheckScheduledNotificationStatus(notificationId))
         {

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Text.Json;
-using Headscratch.Engine;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Data;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Services;
 
 /// <summary>How the last fetch of the remote configuration ended.</summary>
 public enum LastFetchStatus
@@ -46,7 +51,7 @@ public sealed class RemoteConfigService
     public static RemoteConfigService? Locate(string? given)
     {
         if (!string.IsNullOrEmpty(given)) return new RemoteConfigService(given);
-        var file = Path.Combine(Engine.Application.DataFolder, FileName);
+        var file = Path.Combine(Headscratch.Engine.Runtime.Application.DataFolder, FileName);
         return File.Exists(file) ? new RemoteConfigService(file) : null;
     }
 
@@ -72,8 +77,8 @@ public sealed class RemoteConfigService
         if (Uri.TryCreate(Source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
             using var request = WebRequest.Get(Source, MaxBytes).Send();
-            double start = Engine.Time.RealTime;
-            while (!request.IsDone && Engine.Time.RealTime - start < FetchTimeLimit) yield return null;
+            double start = Headscratch.Engine.Runtime.Time.RealTime;
+            while (!request.IsDone && Headscratch.Engine.Runtime.Time.RealTime - start < FetchTimeLimit) yield return null;
             if (!request.IsDone)
             {
                 End(LastFetchStatus.Pending, $"{FileExtend.HideUrl(Source)} did not answer within {FetchTimeLimit} s", complete);

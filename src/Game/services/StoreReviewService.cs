@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Services;
 
 /// <summary>A review flow granted by the store: what the launch opens.</summary>
 public sealed record ReviewTicket(string StorePageUrl);

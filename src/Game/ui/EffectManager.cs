@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI;
 
 /// <summary>Holds the win effect of the scene and shows it on request.</summary>
 public sealed class EffectManager : Component

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Game.Localization;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI;
 
 /// <summary>What the player is told when the progress cannot be written, and when it can again.</summary>
 internal static class SaveFailureText

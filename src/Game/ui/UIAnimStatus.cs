@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI;
 
 /// <summary>A panel's show/hide state.</summary>
 public enum UIAnimStatus

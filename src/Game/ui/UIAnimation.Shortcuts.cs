@@ -1,7 +1,12 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI;
 
 /// <summary>Canned tweens of interface pieces; each checks its target and stops the target's running tweens first.</summary>
 public sealed partial class UIAnimation

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI;
 
 /// <summary>
 /// Shows and hides a panel: slides it in from a screen edge or fades it in, then plays the show animation of its

@@ -1,6 +1,12 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI;
 
 /// <summary>
 /// The desktop keyboard: Esc goes back from the front-most popup (its own back handler, else it hides), or from the

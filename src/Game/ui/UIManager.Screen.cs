@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Net;
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI;
 
 /// <summary>
 /// Screen metrics, links and sharing. The desktop window letterboxes the game to a 9:16 frame, so the frame (not

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI;
 
 /// <summary>
 /// The scene component at the root of the interface. It hosts the panel registry and runs the panels' show and

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI;
 
 /// <summary>A short side-to-side swing of an interface element: its "no" to a click it cannot take.</summary>
 public static class UIShake

@@ -1,7 +1,15 @@
 using System.Collections;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Engine.Tweening;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI;
 
 public enum ToastType { Loading = 0, Notification = 1, Error = 2, Unlock = 3 }
 

@@ -1,6 +1,15 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI;
 
 /// <summary>
 /// An on/off switch on a toggle widget that keeps its state in the stored settings under its own scene object's

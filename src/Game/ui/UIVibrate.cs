@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI;
 
 /// <summary>The vibration switch: turning it on gives one vibration as feedback.</summary>
 public sealed class UIVibrate : UIToggle

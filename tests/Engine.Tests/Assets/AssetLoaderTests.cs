@@ -1,3 +1,8 @@
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 using Headscratch.Tests;
 
 namespace Headscratch.Engine.Tests;

@@ -1,3 +1,9 @@
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 using Headscratch.Tests;
 
 namespace Headscratch.Engine.Tests;

@@ -1,3 +1,6 @@
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Core;
+
 namespace Headscratch.Engine.Tests;
 
 /// <summary>A tiny asset type of the tests: a colour kept in a ".swatch" text file. Counts its reads and their threads.</summary>

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Headscratch.Engine.Audio;
 
 namespace Headscratch.Engine.Tests;
 

@@ -1,3 +1,8 @@
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+
 namespace Headscratch.Engine.Tests;
 
 public class AudioSourceTests

@@ -1,4 +1,10 @@
 using System.Numerics;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Engine.Tests;
 

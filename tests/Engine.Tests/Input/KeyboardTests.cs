@@ -1,3 +1,7 @@
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
+
 namespace Headscratch.Engine.Tests;
 
 public class KeyboardTests

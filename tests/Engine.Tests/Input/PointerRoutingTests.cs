@@ -2,6 +2,12 @@ using System.Numerics;
 
 namespace Headscratch.Engine.Tests;
 
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+
 public class PointerRoutingTests
 {
     private sealed class Touchable : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler, IPointerClickHandler

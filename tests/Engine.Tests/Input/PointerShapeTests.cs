@@ -1,4 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Engine.Tests;
 

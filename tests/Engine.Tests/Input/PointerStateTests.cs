@@ -2,6 +2,11 @@ using System.Numerics;
 
 namespace Headscratch.Engine.Tests;
 
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+
 public class PointerStateTests
 {
     [Fact]

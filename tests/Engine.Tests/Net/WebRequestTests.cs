@@ -1,3 +1,6 @@
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.UI;
 using Headscratch.Tests;
 
 namespace Headscratch.Engine.Tests;

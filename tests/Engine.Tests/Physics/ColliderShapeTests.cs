@@ -1,4 +1,8 @@
 using System.Numerics;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
 namespace Headscratch.Engine.Tests;
 

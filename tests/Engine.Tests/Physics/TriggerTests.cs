@@ -1,4 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
 namespace Headscratch.Engine.Tests;
 

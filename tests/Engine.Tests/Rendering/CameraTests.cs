@@ -1,4 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
 namespace Headscratch.Engine.Tests;
 

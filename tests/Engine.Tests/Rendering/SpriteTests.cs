@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Headscratch.Engine.Rendering;
 
 namespace Headscratch.Engine.Tests;
 

@@ -1,4 +1,10 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Engine.Tests;
 

@@ -1,3 +1,7 @@
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.UI;
+
 namespace Headscratch.Engine.Tests;
 
 /// <summary>Art is refused before drawing when it nests too deep, expands too far through its references or refers to anything outside the content folder.</summary>

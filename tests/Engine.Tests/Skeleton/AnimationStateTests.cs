@@ -1,19 +1,21 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Skeleton;
 
 namespace Headscratch.Engine.Tests.Skeleton;
 
 public class AnimationStateTests
 {
-    private static (Engine.Skeleton skeleton, AnimationState state) Make()
+    private static (Headscratch.Engine.Skeleton.Skeleton skeleton, AnimationState state) Make()
     {
         var data = SkeletonJson.ReadSkeleton("Anim/T.json", SkeletonFixture.SkeletonJsonText, _ => SkeletonFixture.SharedClip);
-        return (new Engine.Skeleton(data), new AnimationState(data));
+        return (new Headscratch.Engine.Skeleton.Skeleton(data), new AnimationState(data));
     }
 
     private static void Near(Vector2 expected, Vector2 actual)
         => Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
-    private static void Advance(AnimationState state, Engine.Skeleton skeleton, float seconds, float step = 0.05f)
+    private static void Advance(AnimationState state, Headscratch.Engine.Skeleton.Skeleton skeleton, float seconds, float step = 0.05f)
     {
         for (int i = (int)MathF.Round(seconds / step); i > 0; i--) state.Update(step);
         state.Apply(skeleton);

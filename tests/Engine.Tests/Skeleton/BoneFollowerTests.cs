@@ -1,4 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
 
 namespace Headscratch.Engine.Tests.Skeleton;
 

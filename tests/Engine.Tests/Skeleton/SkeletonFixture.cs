@@ -1,3 +1,7 @@
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+
 namespace Headscratch.Engine.Tests.Skeleton;
 
 /// <summary>A content folder holding a small two-slot skeleton, a shared clip and two sprites, and a host on it.</summary>

@@ -1,3 +1,7 @@
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Skeleton;
+
 namespace Headscratch.Engine.Tests.Skeleton;
 
 public class SkeletonJsonTests

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
 using Headscratch.Tests;
 
 namespace Headscratch.Engine.Tests.Skeleton;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Headscratch.Engine.Files;
 
 namespace Headscratch.Engine.Tests;
 

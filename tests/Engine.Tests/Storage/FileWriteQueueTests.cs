@@ -1,4 +1,7 @@
 using System.Text;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Engine.Tests;
 

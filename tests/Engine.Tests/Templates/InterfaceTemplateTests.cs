@@ -1,4 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 using Headscratch.Tests;
 
 namespace Headscratch.Engine.Tests;

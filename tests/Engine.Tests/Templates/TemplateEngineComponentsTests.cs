@@ -1,3 +1,7 @@
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
 using Headscratch.Tests;
 
 namespace Headscratch.Engine.Tests;

@@ -1,3 +1,6 @@
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Templates;
 using Headscratch.Tests;
 
 namespace Headscratch.Engine.Tests;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Scene;
 using Headscratch.Tests;
 
 namespace Headscratch.Engine.Tests;

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
 using Headscratch.Tests;
 
 namespace Headscratch.Engine.Tests;

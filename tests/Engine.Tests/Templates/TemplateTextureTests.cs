@@ -1,3 +1,7 @@
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Templates;
 using Headscratch.Engine.Tests.Skeleton;
 
 namespace Headscratch.Engine.Tests;

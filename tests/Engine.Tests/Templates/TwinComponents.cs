@@ -1,3 +1,5 @@
+using Headscratch.Engine.Scene;
+
 // Two components with one short name, for the lookup of ambiguous names.
 namespace Headscratch.Engine.Tests.Left
 {

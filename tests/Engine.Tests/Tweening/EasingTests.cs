@@ -1,3 +1,5 @@
+using Headscratch.Engine.Tweening;
+
 namespace Headscratch.Engine.Tests.Tweening;
 
 public class EasingTests

@@ -1,3 +1,7 @@
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Tweening;
+
 namespace Headscratch.Engine.Tests.Tweening;
 
 public class SequenceTests

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
 
 namespace Headscratch.Engine.Tests.Tweening;
 

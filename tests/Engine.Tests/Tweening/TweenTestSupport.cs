@@ -1,3 +1,5 @@
+using Headscratch.Engine.Tweening;
+
 namespace Headscratch.Engine.Tests.Tweening;
 
 /// <summary>A float that tweens drive, and a journal of the callbacks they run.</summary>

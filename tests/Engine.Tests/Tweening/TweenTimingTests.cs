@@ -1,3 +1,6 @@
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Tweening;
+
 namespace Headscratch.Engine.Tests.Tweening;
 
 public class TweenTimingTests

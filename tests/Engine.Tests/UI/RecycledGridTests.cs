@@ -1,4 +1,7 @@
 using System.Numerics;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Engine.Tests;
 

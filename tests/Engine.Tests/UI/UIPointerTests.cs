@@ -2,6 +2,13 @@ using System.Numerics;
 
 namespace Headscratch.Engine.Tests;
 
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+
 public class UIPointerTests
 {
     private sealed class WorldTap : Component, IPointerClickHandler

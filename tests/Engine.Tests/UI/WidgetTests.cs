@@ -1,5 +1,12 @@
 using System.Numerics;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
 using Headscratch.Engine.Tests.Skeleton;
+using Headscratch.Engine.UI;
 
 namespace Headscratch.Engine.Tests;
 

@@ -1,4 +1,11 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,4 +1,11 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads;
+
 
 namespace Headscratch.Game.Tests;
 

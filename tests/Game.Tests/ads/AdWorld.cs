@@ -1,4 +1,13 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Ads.Panels;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,4 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Net;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Data;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,5 +1,14 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

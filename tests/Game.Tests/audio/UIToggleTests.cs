@@ -1,5 +1,10 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.UI;
 
 namespace Headscratch.Game.Tests;
 

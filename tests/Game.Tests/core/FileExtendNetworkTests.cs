@@ -1,5 +1,14 @@
 using System.Diagnostics;
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

@@ -1,4 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Runtime;
+using Headscratch.Game.Core;
+
 
 namespace Headscratch.Game.Tests;
 

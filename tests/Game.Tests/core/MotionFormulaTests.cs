@@ -1,4 +1,5 @@
 using System.Numerics;
+using Headscratch.Game.Core;
 
 namespace Headscratch.Game.Tests;
 

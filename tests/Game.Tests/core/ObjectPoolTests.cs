@@ -1,5 +1,8 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
 
 namespace Headscratch.Game.Tests;
 

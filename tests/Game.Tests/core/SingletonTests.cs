@@ -1,4 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,4 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
+
 
 namespace Headscratch.Game.Tests;
 

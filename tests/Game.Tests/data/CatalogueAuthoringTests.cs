@@ -1,4 +1,6 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Game.Data;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,3 +1,6 @@
+using Headscratch.Game.Data;
+using Headscratch.Game.Data.SaveFile;
+
 namespace Headscratch.Game.Tests;
 
 /// <summary>Builds save files record by record, so that a test can lay out what our writer never would.</summary>

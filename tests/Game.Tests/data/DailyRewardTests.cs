@@ -1,4 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Data;
+
 
 namespace Headscratch.Game.Tests;
 

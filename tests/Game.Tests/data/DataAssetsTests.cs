@@ -1,4 +1,6 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Game.Data;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

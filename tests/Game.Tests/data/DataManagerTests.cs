@@ -1,4 +1,14 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Data.SaveFile;
+using Headscratch.Game.Data;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI;
 using Headscratch.Reference;
 
 namespace Headscratch.Game.Tests;

@@ -1,4 +1,10 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Services;
 
 namespace Headscratch.Game.Tests;
 

@@ -1,4 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Levels.Creative;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,5 +1,15 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels.Draw;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Game.Tests;
 

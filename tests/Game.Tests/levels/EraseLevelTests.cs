@@ -1,5 +1,11 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels.Erase;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Game.Tests;
 

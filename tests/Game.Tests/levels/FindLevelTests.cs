@@ -1,5 +1,13 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels.Find;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Game.Tests;
 

@@ -1,4 +1,11 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Data.SaveFile;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Services;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,6 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Services;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

@@ -1,5 +1,12 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Templates;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

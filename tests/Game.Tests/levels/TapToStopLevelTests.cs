@@ -1,5 +1,10 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels.TapToStop;
+using Headscratch.Game.Levels;
 
 namespace Headscratch.Game.Tests;
 

@@ -1,5 +1,14 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Scene;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

@@ -1,5 +1,14 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Audio;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Scene;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

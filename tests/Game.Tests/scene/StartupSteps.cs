@@ -1,4 +1,10 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.UI.Screens;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,4 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Core;
+using Headscratch.Game.UI;
+using Headscratch.Game.UI.Popups;
+
 
 namespace Headscratch.Game.Tests;
 

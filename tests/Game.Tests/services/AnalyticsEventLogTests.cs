@@ -1,4 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Files;
+using Headscratch.Engine.Runtime;
+using Headscratch.Game.Services;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,4 +1,12 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Services;
+
 
 namespace Headscratch.Game.Tests;
 

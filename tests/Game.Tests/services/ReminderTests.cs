@@ -1,5 +1,16 @@
 using System.Text.Json;
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Data;
+using Headscratch.Game.Localization;
+using Headscratch.Game.Scene;
+using Headscratch.Game.Services;
+using Headscratch.Game.UI;
 
 namespace Headscratch.Game.Tests;
 

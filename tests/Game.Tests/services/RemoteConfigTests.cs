@@ -1,4 +1,10 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Data;
+using Headscratch.Game.Services;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;
@@ -10,7 +16,7 @@ public class RemoteConfigTests
     private sealed class Rig : IDisposable
     {
         public readonly HeadlessHost Host = new();
-        public readonly LogCapture Log = Engine.Log.Capture();
+        public readonly LogCapture Log = Headscratch.Engine.Logging.Log.Capture();
         public DataManager Data = null!;
         public FirebaseManager Firebase = null!;
 

@@ -1,4 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Services;
+using Headscratch.Game.UI;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,4 +1,14 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Data.SaveFile;
+using Headscratch.Game.Levels;
+using Headscratch.Game.UI;
+using Headscratch.Game.UI.Popups;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,4 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
+using Headscratch.Game.Localization;
+using Headscratch.Game.UI.Hud;
+
 
 namespace Headscratch.Game.Tests;
 

@@ -1,5 +1,20 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Ads.Panels;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI.Hud;
+using Headscratch.Game.UI.Popups;
+using Headscratch.Game.UI;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

@@ -1,5 +1,12 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
+using Headscratch.Game.Localization;
+using Headscratch.Game.UI.Popups;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.UI.Popups;
+using Headscratch.Game.UI;
 
 namespace Headscratch.Game.Tests;
 

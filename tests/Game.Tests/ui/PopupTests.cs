@@ -1,5 +1,19 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI.Popups;
+using Headscratch.Game.UI;
 
 namespace Headscratch.Game.Tests;
 
@@ -144,7 +158,7 @@ public class PopupTests
         w.Settle(0.5);
         Assert.Equal(UIAnimStatus.IsShow, setting.state);
         Assert.True(cover.ActiveSelf);
-        Assert.Equal(UISetting.VersionText(Engine.Application.Version), setting.txtAppVersion!.Value);
+        Assert.Equal(UISetting.VersionText(Headscratch.Engine.Runtime.Application.Version), setting.txtAppVersion!.Value);
 
         w.Host.PressKey(Key.Escape);
         w.Settle(0.5);

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
+using Headscratch.Game.UI.Hud;
 
 namespace Headscratch.Game.Tests;
 

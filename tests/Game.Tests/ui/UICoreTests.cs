@@ -1,4 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.UI;
+using Headscratch.Game.UI.Popups;
+
 
 namespace Headscratch.Game.Tests;
 

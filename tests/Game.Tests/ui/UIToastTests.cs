@@ -1,4 +1,13 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Assets;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI;
+
 
 namespace Headscratch.Game.Tests;
 

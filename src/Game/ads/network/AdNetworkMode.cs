@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Ads.Network;
 
 /// <summary>How the simulated network behaves: the `--ads` option.</summary>
 public enum AdNetworkMode

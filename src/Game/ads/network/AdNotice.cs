@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Ads.Network;
 
 /// <summary>What the mediation network tells its adapter.</summary>
 public enum AdNoticeKind

@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Ads.Network;
 
 /// <summary>The full-screen ad formats the simulated network shows.</summary>
 public enum AdFormat

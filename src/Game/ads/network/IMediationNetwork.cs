@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Ads.Network;
 
 /// <summary>
 /// The operations of an ad mediation service that the working adapter relies on. Notifications may arrive on any

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Ads.Network;
 
 /// <summary>
 /// One background thread that runs actions in the order they were given, as an outside service delivers its

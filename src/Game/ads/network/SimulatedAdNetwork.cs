@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Ads.Network;
 
 /// <summary>
 /// An ad network of our own that behaves like a real one: loads take time and can fail or find no fill, full-screen

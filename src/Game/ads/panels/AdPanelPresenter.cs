@@ -1,7 +1,11 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads.Network;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Ads.Panels;
 
 /// <summary>
 /// The simulated network's ads in the game's window: a full-screen panel over everything ("Advertisement", a

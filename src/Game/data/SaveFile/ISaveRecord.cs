@@ -1,6 +1,6 @@
 using System.Formats.Nrbf;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data.SaveFile;
 
 /// <summary>A record kept in a save file: how it is laid out in the binary format and mapped back from it.</summary>
 public interface ISaveRecord<TSelf> where TSelf : class, ISaveRecord<TSelf>

@@ -1,5 +1,5 @@
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data.SaveFile;
 
 /// <summary>A member of a class record: its name and the type information written for it.</summary>
 public readonly record struct NrbfMember(string Name, NrbfBinaryType Type, NrbfPrimitiveType Primitive = NrbfPrimitiveType.None, string? ClassName = null)

@@ -1,4 +1,4 @@
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data.SaveFile;
 
 /// <summary>How a member's type is described in a class record.</summary>
 public enum NrbfBinaryType : byte

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Text;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data.SaveFile;
 
 /// <summary>
 /// Writes .NET Remoting Binary Format records into a pooled buffer. The caller lays out the graph and hands out

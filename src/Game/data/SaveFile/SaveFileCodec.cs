@@ -1,6 +1,6 @@
 using System.Formats.Nrbf;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data.SaveFile;
 
 /// <summary>Turns save records into file bytes and back. Decoding never creates types named by the file.</summary>
 public static class SaveFileCodec

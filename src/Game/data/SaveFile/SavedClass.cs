@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Data.SaveFile;
 
 /// <summary>
 /// One of the saved classes, recognised by name in decoded records. Objects of a class share its type name,

@@ -1,7 +1,10 @@
 using System.Collections;
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Tasks;
+using Headscratch.Game.Audio;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels.Creative;
 
 /// <summary>
 /// An option level with numbered options, each with its own animation: the first pick always fails and plays the

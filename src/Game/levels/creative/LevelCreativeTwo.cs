@@ -1,7 +1,11 @@
 using System.Collections;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Tasks;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels.Creative;
 
 /// <summary>
 /// An option level around one animated display (the first show animation) that reacts to right and wrong

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels.Creative;
 
 /// <summary>One entry of an option level's win or lose staging.</summary>
 [Serializable]

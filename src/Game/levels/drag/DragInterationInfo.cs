@@ -1,6 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels.Drag;
 
 /// <summary>What a drag level's main object must reach, and the animations it then plays.</summary>
 [Serializable]

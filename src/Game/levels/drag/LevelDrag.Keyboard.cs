@@ -1,7 +1,7 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels.Drag;
 
 /// <summary>The drag level offers its interaction target as a place the keyboard can carry the main object to.</summary>
 public sealed partial class LevelDrag : IDropPoints

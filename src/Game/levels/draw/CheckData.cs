@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels.Draw;
 
 /// <summary>A finished stroke for judging: its polyline and what the finger passed over on the way.</summary>
 public sealed class CheckData

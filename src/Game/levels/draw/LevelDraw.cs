@@ -1,7 +1,13 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels.Draw;
 
 /// <summary>
 /// A draw level: one stroke must cross the hidden hint area, touch no wall, and have a bounding box of about the

@@ -1,6 +1,8 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Scene;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.Levels.Draw;
 
 /// <summary>A wall trigger of a draw level: tells the level when a drawn line's collider enters or leaves it.</summary>
 public sealed class Wall : Component, ITriggerEnter2D, ITriggerExit2D

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels.Erase;
 
 /// <summary>
 /// An erase level: the answer lies under scratch covers. Each time the finger lifts, every judged cover

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels.Find;
 
 /// <summary>The sign of a find that shows without sound: a warm glow pops up where the thing was found and fades.</summary>
 public static class FoundGlow
@@ -34,7 +38,7 @@ public static class FoundGlow
 
     private static Sprite? GlowSprite()
     {
-        try { return Sprite.LoadSvg(Engine.Application.ContentRoot, SpritePath); }
+        try { return Sprite.LoadSvg(Headscratch.Engine.Runtime.Application.ContentRoot, SpritePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warning($"[FoundGlow] {SpritePath} cannot be shown: {e.Message}");

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels.Find;
 
 /// <summary>
 /// A find level: every judged piece of evidence must be zoomed and put back. Decoys behave alike but do not

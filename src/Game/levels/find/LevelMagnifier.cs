@@ -1,7 +1,14 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Physics;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels.Drag;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels.Find;
 
 /// <summary>
 /// A magnifier level: art hidden in the picture shows only through the lens of a draggable glass. A target

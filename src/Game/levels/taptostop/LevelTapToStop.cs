@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels.TapToStop;
 
 /// <summary>
 /// A tap-to-stop level: the player stops the power bar's marker. Inside the win zone the characters play their

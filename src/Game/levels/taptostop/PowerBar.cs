@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Skeleton;
+using Headscratch.Engine.Tasks;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.Levels.TapToStop;
 
 /// <summary>
 /// A power bar: a marker runs back and forth along the track until the player stops it; a stop inside the win

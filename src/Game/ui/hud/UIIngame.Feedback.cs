@@ -1,7 +1,11 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
+using Headscratch.Game.Localization;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI.Hud;
 
 /// <summary>The HUD's answers to play: the "so close!" bubble after a near miss and the found counter of find levels.</summary>
 public sealed partial class UIIngame

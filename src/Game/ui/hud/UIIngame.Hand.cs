@@ -1,7 +1,12 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI.Hud;
 
 /// <summary>
 /// The pointing hand: along a level's tutorial path, or at the ad hint button as a suggestion. World points are

@@ -1,6 +1,10 @@
-using Headscratch.Engine;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Core;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Services;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Hud;
 
 /// <summary>The hints, bought with brain points or granted for a rewarded ad, and the ads at the end of a level.</summary>
 public sealed partial class UIIngame

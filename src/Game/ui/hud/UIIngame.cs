@@ -1,7 +1,15 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tweening;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Localization;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI.Hud;
 
 /// <summary>
 /// The heads-up display over the level: "LEVEL n", the level's question and the brain-point balance, the two ways

@@ -1,6 +1,10 @@
-using Headscratch.Engine;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Data;
+using Headscratch.Game.Localization;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Popups;
 
 /// <summary>The current level's hint text, with a close button.</summary>
 public sealed class UIPopupHint : UICore

@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Popups;
 
 /// <summary>No connection: retry reports the connection back once there is one, and stays up while there is none.</summary>
 public sealed class UIPopupInternet : UICore

@@ -1,6 +1,11 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Localization;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Popups;
 
 /// <summary>The language list: one entry per language, made from the entry template, and a back button.</summary>
 public sealed class UIPopupLanguage : UICore, IBackHandler

@@ -1,6 +1,12 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.Tweening;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Services;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Popups;
 
 /// <summary>Five stars to rate the game; five lead to the store's review. Once rated, it is never offered again.</summary>
 public sealed class UIPopupRate : UICore

@@ -1,7 +1,15 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Localization;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI.Popups;
 
 /// <summary>
 /// After a win: the level's win text, applause, the win effect and a haptic pulse; Next starts the next level, and

@@ -1,6 +1,12 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Localization;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Popups;
 
 /// <summary>
 /// The settings: the version, the music, sound and vibration switches (each a <see cref="UIToggle"/> of its own),

@@ -1,6 +1,7 @@
-using Headscratch.Engine;
+using Headscratch.Engine.UI;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Popups;
 
 /// <summary>The splash screen's progress bar; the screen flow drives it and hides the splash by deactivating it.</summary>
 public sealed class UISplash : UICore

@@ -1,6 +1,10 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Popups;
 
 /// <summary>The text size switch of the settings: each press steps to the next size (100, 125, 150 %) and shows it.</summary>
 public sealed class UITextSize : Component

@@ -1,6 +1,10 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Screens;
 
 /// <summary>What the consent dialog reports for a section.</summary>
 public enum ConsentStatus

@@ -1,6 +1,9 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Localization;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Screens;
 
 /// <summary>A place in the consent dialog for one section: its title, its description and its toggle.</summary>
 public sealed class ConsentSectionSlot : Component

@@ -1,8 +1,18 @@
 using System.Collections;
 using System.Text.Json;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.Tasks;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Core;
+using Headscratch.Game.Services;
+using Headscratch.Game.UI.Popups;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI.Screens;
 
 /// <summary>The start-up sequence: consent on the first launch, the splash progress, the app-open ad, the daily reward.</summary>
 public sealed partial class GameUIManager

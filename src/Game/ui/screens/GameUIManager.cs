@@ -1,6 +1,15 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Services;
+using Headscratch.Game.UI.Popups;
+using Headscratch.Game.UI.Selection;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Screens;
 
 /// <summary>
 /// Decides which screen or popup is on show: switches the panels on bus events, runs the start-up sequence of the

@@ -1,8 +1,19 @@
 using System.Collections;
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Core;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Tasks;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Localization;
+using Headscratch.Game.UI.Popups;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI.Screens;
 
 /// <summary>How a daily reward is claimed.</summary>
 public enum ReceiveType

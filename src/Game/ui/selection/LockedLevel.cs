@@ -1,7 +1,11 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Localization;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI.Selection;
 
 /// <summary>A click on a locked level: its padlock shakes with a soft "no" and a notice says which win opens it.</summary>
 public static class LockedLevel

@@ -1,7 +1,12 @@
 using System.Globalization;
-using Headscratch.Engine;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI.Selection;
 
 /// <summary>A node of the level map: the current stage, other unlocked ones, or a lock.</summary>
 public sealed class UILevelMap : Component

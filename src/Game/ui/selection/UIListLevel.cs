@@ -1,6 +1,11 @@
-using Headscratch.Engine;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.UI.Popups;
 
-namespace Headscratch.Game;
+
+namespace Headscratch.Game.UI.Selection;
 
 /// <summary>
 /// The level list: a recycled grid with a cell per stage, brought to the current stage at every show. The grid

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Templates;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Audio;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.UI.Popups;
 
-namespace Headscratch.Game;
+namespace Headscratch.Game.UI.Selection;
 
 /// <summary>
 /// The level map: a tall scrolling road built once from copies of a section template, the first levels at the

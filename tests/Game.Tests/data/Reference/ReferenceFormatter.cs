@@ -1,6 +1,6 @@
 #pragma warning disable SYSLIB0011 // the reference implementation is the oracle here
 using System.Runtime.Serialization.Formatters.Binary;
-using Headscratch.Game;
+using Headscratch.Game.Data;
 
 namespace Headscratch.Reference;
 

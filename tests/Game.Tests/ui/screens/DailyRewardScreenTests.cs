@@ -1,4 +1,12 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI;
+using Headscratch.Game.UI.Screens;
+
 
 namespace Headscratch.Game.Tests;
 

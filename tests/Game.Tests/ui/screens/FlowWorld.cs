@@ -1,6 +1,22 @@
 using System.Globalization;
 using System.Text;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Net;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Ads.Network;
+using Headscratch.Game.Ads.Panels;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.Levels;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI.Popups;
+using Headscratch.Game.UI.Screens;
+using Headscratch.Game.UI.Selection;
+using Headscratch.Game.UI;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

@@ -1,5 +1,13 @@
 using System.Numerics;
-using Headscratch.Engine;
+using Headscratch.Engine.Input;
+using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
+using Headscratch.Game.Data;
+using Headscratch.Game.UI.Popups;
+using Headscratch.Game.UI.Selection;
+using Headscratch.Game.UI;
 
 namespace Headscratch.Game.Tests;
 

@@ -1,5 +1,11 @@
 using System.Net;
-using Headscratch.Engine;
+using Headscratch.Engine.Logging;
+using Headscratch.Engine.Scene;
+using Headscratch.Engine.Storage;
+using Headscratch.Engine.UI;
+using Headscratch.Game.Core;
+using Headscratch.Game.Scene;
+using Headscratch.Game.UI.Screens;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;
