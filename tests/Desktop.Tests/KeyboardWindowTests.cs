@@ -102,7 +102,7 @@ public sealed partial class KeyboardWindowTests(DisplayFixture x) : IClassFixtur
     private static void Seen(GameProcess game, string line, int seconds = 30)
         => Assert.True(game.WaitForLine(line, TimeSpan.FromSeconds(seconds)) is not null, $"never saw \"{line}\":\n{game.Output}");
 
-    [Fact]
+    [DesktopFact]
     public void A_first_launch_is_played_from_the_keyboard_consent_reward_level_and_settings()
     {
         string dir = x.NewFolder();
@@ -112,6 +112,8 @@ public sealed partial class KeyboardWindowTests(DisplayFixture x) : IClassFixtur
         keys.Find();
         Thread.Sleep(1500); // the dialog fades in
 
+        keys.TabTo("Toggle"); // the personalised-ads switch starts off: the player turns it on
+        keys.Tap(Space);
         keys.TabTo("Accept");
         keys.Tap(Space);
         Seen(game, "consent closed: GDPR 1, CCPA 1");
@@ -153,7 +155,7 @@ public sealed partial class KeyboardWindowTests(DisplayFixture x) : IClassFixtur
         ] }
         """;
 
-    [Fact]
+    [DesktopFact]
     public void A_drag_level_is_won_by_carrying_with_the_ring_and_a_draw_level_by_the_keyboard_pointer()
     {
         string dir = GameProcess.LaterLaunch(x.NewFolder());
