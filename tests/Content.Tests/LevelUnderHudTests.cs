@@ -27,9 +27,9 @@ public partial class LevelUnderHudTests
         var hud = HudLayout.Rectangles();
         Assert.Contains(hud, r => r.Name == "Hints/HintAd");
         return NeededArt(session.Level, session.Stage.name!)
-            .Select(a => (a.What, Panel: HudLayout.Covering(a.Box, hud)))
+            .Select(a => (a.What, a.Box, Panel: HudLayout.Covering(a.Box, hud)))
             .Where(a => a.Panel is not null)
-            .Select(a => $"{a.What} under {a.Panel}")
+            .Select(a => $"{a.What} {PlayArea.Describe(a.Box)} under {a.Panel}")
             .Distinct()
             .ToList();
     }
@@ -47,7 +47,7 @@ public partial class LevelUnderHudTests
         piece.Transform.LocalScale *= 0.1f; // small enough to lie under the one button alone
         piece.Transform.Position += new Vector3(target - piece.Bounds.Center, 0);
 
-        Assert.Contains(ArtUnderHud(session), c => c.StartsWith($"the collider of {piece.Name} under {button}", StringComparison.Ordinal));
+        Assert.Contains(ArtUnderHud(session), c => c.StartsWith($"the collider of {piece.Name} ", StringComparison.Ordinal) && c.EndsWith($" under {button}", StringComparison.Ordinal));
     }
 
     [Theory]
