@@ -131,7 +131,7 @@ public partial class WrongAnswerTests
         // the three big boxes
         { "ScratchTicket", [Scratch(1, -1.8f, 1.6f, 1.8f, 1.6f, 1.8f, 1, -1.8f, 1)], false },
         // through the maze, into its walls
-        { "MazeMouse", [Stroke(1, -1.5f, 2.4f, -1.5f, 1, 0.8f, 1, 0.8f, -1.2f, 1.5f, -1.2f, 1.5f, -2.3f)], false },
+        { "MazeMouse", [Stroke(1, -1.5f, 1.4f, -1.5f, 0, 0.8f, 0, 0.8f, -2.2f, 1.5f, -2.2f, 1.5f, -3.3f)], false },
         // the mirror wiped clean
         { "FoggyMirror", [Scratch(1.5f, -1.9f, 2.5f, -0.5f, 2.5f, -0.5f, 1.9f, -1.9f, 1.9f, -1.9f, 1.3f, -0.5f, 1.3f, -0.5f, 0.7f, -1.9f, 0.7f)], false },
         // a fourth X in an empty square
