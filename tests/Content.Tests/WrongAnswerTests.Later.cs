@@ -13,7 +13,7 @@ public partial class WrongAnswerTests
         { "LetterStamp", [Tap(1.75f, 1.55f)] },      // the right photo before the stamp is read
         { "KeyCard", [Tap(-1.95f, -2.45f)] },        // a key, for a door without a keyhole
         { "JammedGears", [Tap(-1.7f, -1.35f)] },     // clockwise, along the chain past the jam
-        { "SnowyCarPark", [Tap(-1.66f, 0.7f)] },     // the rusty car, whose faint tracks came in the snow
+        { "SnowyCarPark", [Tap(-1.66f, 0)] },        // the rusty car, whose faint tracks came in the snow
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
