@@ -120,7 +120,7 @@ public partial class WrongAnswerTests
         { "SnowmanParts", [.. Zoom(0.95f, -3.35f), .. Zoom(1.75f, -0.4f), .. Zoom(-1.8f, -3.0f)], false }, // the cone and the bucket
         { "TreasureMap", [Wait(0.5f), Sweep(1, new(-1.6f, -2.7f), new(-0.98f, 0.57f)), Wait(2)], false },  // resting on the X
         { "GhostHunt", [Wait(0.5f), Sweep(1, new(1.6f, -3.0f), new(-1.415f, -1.48f)), Wait(1.5f), Sweep(1, new(-1.415f, -1.48f), new(-0.05f, -1.7f)), Wait(2)], false }, // one ghost and the sheet
-        { "KittenGift", [Wait(0.5f), Sweep(1, new(1.6f, 0.8f), new(-1.75f, -2.95f)), Wait(1.5f), Sweep(1, new(-1.75f, -2.95f), new(-0.6f, -3.05f)), Wait(1.5f), Sweep(1, new(-0.6f, -3.05f), new(0.55f, -2.95f)), Wait(2)], false }, // every present
+        { "KittenGift", [Wait(0.5f), Sweep(1, new(1.3f, 0.3f), new(-1.75f, -2.95f)), Wait(1.5f), Sweep(1, new(-1.75f, -2.95f), new(-0.6f, -3.05f)), Wait(1.5f), Sweep(1, new(-0.6f, -3.05f), new(0.55f, -2.95f)), Wait(2)], false }, // every present
         { "SpyInTheCrowd", [Wait(0.5f), Sweep(1, new(-1.5f, 1.8f), new(-1.8f, -0.17f)), Wait(2)], false }, // the man in sunglasses
         { "GentleSwing", [Wait(1.2f), Tap(0, 0)], false },                  // a strong push
         { "RingTheBell", [Wait(0.95f), Tap(0, 0)], false },                 // full strength hits the nest
