@@ -16,7 +16,7 @@ public partial class WrongAnswerTests
         { "BiggestNumber", [Tap(-1.85f, 2.45f)] },    // the 9
         { "HiddenMouse", [Tap(-2.0f, -0.84f)] },      // the cheese
         { "PiggyBank", [Tap(0, 0.96f)] },             // the pig itself
-        { "WakeTheCat", [Tap(0, -0.3f)] },            // poking the cat
+        { "WakeTheCat", [Tap(-0.5f, -0.3f)] },        // poking the cat
         { "SleepyOwl", [Tap(0.85f, -0.93f)] },        // the lantern, already off
         { "WaterTheFlower", [Tap(0.35f, -1.8f)] },    // the flower
         { "WhoAteTheCake", [Wait(2), Tap(-1.75f, -2.3f)] }, // the guilty-looking dog
