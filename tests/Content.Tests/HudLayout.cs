@@ -10,11 +10,26 @@ namespace Headscratch.Content.Tests;
 /// <summary>
 /// Where the HUD over a level draws its panels and buttons, in world units, read from the HUD as the interface lays
 /// it out at the reference size (1080x1920): the question label, the top bar's pieces and the two hint buttons.
+/// The headless host starts the HUD as the brain-point configuration does and never waits for its once-a-second
+/// refresh, so <see cref="ShowEveryButton"/> first brings up every button a player sees in the window.
 /// </summary>
 internal static class HudLayout
 {
     /// <summary>Rounding slack: art may touch a panel's edge.</summary>
     private const float Slack = 0.02f;
+
+    /// <summary>
+    /// Shows every button the HUD shows a player in either hint configuration (brain points or rewarded ads), also
+    /// the ad hint its refresh brings up a second in, and lays them out with one frame.
+    /// </summary>
+    public static void ShowEveryButton(HeadlessHost host)
+    {
+        if (SceneObject.FindObjectOfType<UIIngame>() is not { } hud) return;
+        foreach (var button in (Button?[])[hud.btnSetting, hud.btnHint, hud.btnHintNotBrain, hud.btnAddBrain])
+            if (EngineObject.IsAlive(button)) button.SceneObject.SetActive(true);
+        if (EngineObject.IsAlive(hud.braintGroup)) hud.braintGroup.SetActive(true);
+        host.StepFrames(1);
+    }
 
     /// <summary>Every picture the HUD shows, each with its path under the HUD; none when no HUD is up.</summary>
     public static IReadOnlyList<(string Name, Bounds2D Box)> Rectangles()

@@ -21,16 +21,38 @@ public partial class LevelUnderHudTests
     public void Nothing_the_player_needs_lies_under_the_HUD(string stage)
     {
         using var session = new LevelSession(stage);
-        var hud = HudLayout.Rectangles();
-        Assert.Contains(hud, r => r.Name == "Hints/Hint");
+        var covered = ArtUnderHud(session);
+        Assert.True(covered.Count == 0, $"{stage}: {string.Join("; ", covered)}");
+    }
 
-        var covered = NeededArt(session.Level, stage)
-            .Select(a => (a.What, Panel: HudLayout.Covering(a.Box, hud)))
+    /// <summary>What of the level's needed art lies under which HUD picture, with every HUD button up as in the window.</summary>
+    private static List<string> ArtUnderHud(LevelSession session)
+    {
+        HudLayout.ShowEveryButton(session.Host);
+        var hud = HudLayout.Rectangles();
+        Assert.Contains(hud, r => r.Name == "Hints/HintAd");
+        return NeededArt(session.Level, session.Stage.name!)
+            .Select(a => (a.What, a.Box, Panel: HudLayout.Covering(a.Box, hud)))
             .Where(a => a.Panel is not null)
-            .Select(a => $"{a.What} under {a.Panel}")
+            .Select(a => $"{a.What} {PlayArea.Describe(a.Box)} under {a.Panel}")
             .Distinct()
             .ToList();
-        Assert.True(covered.Count == 0, $"{stage}: {string.Join("; ", covered)}");
+    }
+
+    [Theory]
+    [InlineData("Hints/Hint")]
+    [InlineData("Hints/HintAd")]
+    [InlineData("Top/Setting")]
+    public void A_piece_moved_under_a_HUD_button_is_reported(string button)
+    {
+        using var session = new LevelSession(ContentFolder.StageNames[0]);
+        HudLayout.ShowEveryButton(session.Host);
+        var target = HudLayout.Rectangles().First(r => r.Name == button).Box.Center;
+        var piece = session.Level.SceneObject.GetComponentsInChildren<Collider2D>().First(c => !PlayArea.IsTapAnywhere(c.Bounds));
+        piece.Transform.LocalScale *= 0.1f; // small enough to lie under the one button alone
+        piece.Transform.Position += new Vector3(target - piece.Bounds.Center, 0);
+
+        Assert.Contains(ArtUnderHud(session), c => c.StartsWith($"the collider of {piece.Name} ", StringComparison.Ordinal) && c.EndsWith($" under {button}", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -58,6 +80,7 @@ public partial class LevelUnderHudTests
     public void The_check_finds_a_button_drawn_under_the_hint_buttons_and_passes_one_beside_them()
     {
         using var session = new LevelSession(ContentFolder.StageNames[0]);
+        HudLayout.ShowEveryButton(session.Host);
         var hud = HudLayout.Rectangles();
         var hintButton = hud.First(r => r.Name == "Hints/Hint").Box;
 

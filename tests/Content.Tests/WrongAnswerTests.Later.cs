@@ -10,7 +10,7 @@ public partial class WrongAnswerTests
     {
         { "MirrorClock", [Tap(0, -1.45f)] },         // the clock read as the mirror shows it
         { "ShadowMonster", [Tap(-1.45f, -0.55f)] },  // the plush dinosaur under the shadow
-        { "LetterStamp", [Tap(1.75f, 1.55f)] },      // the right photo before the stamp is read
+        { "LetterStamp", [Tap(1.3f, 1.55f)] },       // the right photo before the stamp is read
         { "KeyCard", [Tap(-1.95f, -2.45f)] },        // a key, for a door without a keyhole
         { "JammedGears", [Tap(-1.7f, -1.35f)] },     // clockwise, along the chain past the jam
         { "SnowyCarPark", [Tap(-1.66f, 0.35f)] },    // the rusty car, whose faint tracks came in the snow

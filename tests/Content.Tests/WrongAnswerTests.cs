@@ -17,7 +17,7 @@ public partial class WrongAnswerTests
         { "BiggestNumber", [Tap(-1.85f, 2.45f)] },    // the 9
         { "HiddenMouse", [Tap(-2.0f, -0.84f)] },      // the cheese
         { "PiggyBank", [Tap(0, 0.96f)] },             // the pig itself
-        { "WakeTheCat", [Tap(0, -0.3f)] },            // poking the cat
+        { "WakeTheCat", [Tap(-0.5f, -0.3f)] },        // poking the cat
         { "SleepyOwl", [Tap(0.85f, -0.93f)] },        // the lantern, already off
         { "WaterTheFlower", [Tap(0.35f, -1.8f)] },    // the flower
         { "WhoAteTheCake", [Wait(2), Tap(-1.75f, -2.3f)] }, // the guilty-looking dog
@@ -87,7 +87,7 @@ public partial class WrongAnswerTests
         { "PiggyBank", [Drag(-1.65f, -2.55f, -0.14f, 1.75f)], false },      // a button in the slot
         { "PiggyBank", [Drag(1.65f, -2.55f, -0.14f, 1.75f)], false },       // the chocolate coin in the slot
         { "WaterTheFlower", [Drag(-1.45f, 2.45f, 1.6f, -0.6f)], false },    // the cloud near, but below the flower
-        { "MeltingSnowman", [Drag(1.2f, 0.55f, 2.2f, -0.2f)], false },      // the sun moved, still close
+        { "MeltingSnowman", [Drag(1.2f, 0.15f, 1.6f, -0.4f)], false },      // the sun moved, still close
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
         { "WakeTheCat", [Tap(-1.7f, -3.05f)], true },                      // the alarm clock: noise never wakes the cat
         { "KiteInTree", [Tap(1.7f, -3.1f)], true },                         // the trampoline: no tool frees the kite
@@ -121,7 +121,7 @@ public partial class WrongAnswerTests
         { "SnowmanParts", [.. Zoom(0.95f, -3.35f), .. Zoom(1.75f, -0.4f), .. Zoom(-1.8f, -3.0f)], false }, // the cone and the bucket
         { "TreasureMap", [Wait(0.5f), Sweep(1, new(-1.6f, -2.7f), new(-0.98f, 0.57f)), Wait(2)], false },  // resting on the X
         { "GhostHunt", [Wait(0.5f), Sweep(1, new(1.6f, -3.0f), new(-1.415f, -1.48f)), Wait(1.5f), Sweep(1, new(-1.415f, -1.48f), new(-0.05f, -1.7f)), Wait(2)], false }, // one ghost and the sheet
-        { "KittenGift", [Wait(0.5f), Sweep(1, new(1.6f, 0.8f), new(-1.75f, -2.95f)), Wait(1.5f), Sweep(1, new(-1.75f, -2.95f), new(-0.6f, -3.05f)), Wait(1.5f), Sweep(1, new(-0.6f, -3.05f), new(0.55f, -2.95f)), Wait(2)], false }, // every present
+        { "KittenGift", [Wait(0.5f), Sweep(1, new(1.3f, 0.3f), new(-1.75f, -2.95f)), Wait(1.5f), Sweep(1, new(-1.75f, -2.95f), new(-0.6f, -3.05f)), Wait(1.5f), Sweep(1, new(-0.6f, -3.05f), new(0.55f, -2.95f)), Wait(2)], false }, // every present
         { "SpyInTheCrowd", [Wait(0.5f), Sweep(1, new(-1.5f, 1.8f), new(-1.8f, -0.17f)), Wait(2)], false }, // the man in sunglasses
         { "GentleSwing", [Wait(1.2f), Tap(0, 0)], false },                  // a strong push
         { "RingTheBell", [Wait(0.95f), Tap(0, 0)], false },                 // full strength hits the nest
@@ -132,7 +132,7 @@ public partial class WrongAnswerTests
         // the three big boxes
         { "ScratchTicket", [Scratch(1, -1.8f, 1.6f, 1.8f, 1.6f, 1.8f, 1, -1.8f, 1)], false },
         // through the maze, into its walls
-        { "MazeMouse", [Stroke(1, -1.5f, 2.4f, -1.5f, 1, 0.8f, 1, 0.8f, -1.2f, 1.5f, -1.2f, 1.5f, -2.3f)], false },
+        { "MazeMouse", [Stroke(1, -1.5f, 1.4f, -1.5f, 0, 0.8f, 0, 0.8f, -2.2f, 1.5f, -2.2f, 1.5f, -3.3f)], false },
         // the mirror wiped clean
         { "FoggyMirror", [Scratch(1.5f, -1.9f, 2.5f, -0.5f, 2.5f, -0.5f, 1.9f, -1.9f, 1.9f, -1.9f, 1.3f, -0.5f, 1.3f, -0.5f, 0.7f, -1.9f, 0.7f)], false },
         // a fourth X in an empty square
