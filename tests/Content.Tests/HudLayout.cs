@@ -1,6 +1,7 @@
 using System.Numerics;
 using Headscratch.Engine.Core;
 using Headscratch.Engine.Rendering;
+using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.UI;
 using Headscratch.Game.UI.Hud;

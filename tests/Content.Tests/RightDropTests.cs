@@ -1,4 +1,4 @@
-using Headscratch.Engine;
+using Headscratch.Engine.Templates;
 using static Headscratch.Content.Tests.SolutionReplay;
 
 namespace Headscratch.Content.Tests;
