@@ -58,8 +58,8 @@ public partial class WrongAnswerTests
         { "KetchupFries", [Tap(-1.2f, -0.05f)] },     // the red bottle, hot sauce
         { "KetchupFries", [Tap(0.85f, -0.5f)] },      // the real tomato
         { "VendingMachine", [Tap(0.2f, 1.0f)] },      // the machine itself
-        { "TwentyEightDays", [Tap(-0.45f, -3.1f)] },  // "1", February only
-        { "TallestKid", [Tap(0, -1.0f)] },            // the girl on the box
+        { "TwentyEightDays", [Tap(-0.8f, -3.1f)] },   // "28", February in a common year
+        { "TallestKid", [Tap(0.95f, -1.0f)] },         // the tallest of those standing
         { "MirrorCat", [Tap(0, -3.15f)] },            // "2", counting the reflection
         { "MirrorCat", [Tap(1.6f, -3.15f)] },         // "3", the picture on the wall too
     };
@@ -109,7 +109,7 @@ public partial class WrongAnswerTests
         { "DockTheShip", [Wait(0.45f), Tap(0, 0)], false },                 // the nose under the port
         { "BirthdayAge", [Wait(1.04f), Tap(0, 0)], false },                 // five candles in view
         { "FlourScale", [Wait(1.25f), Tap(0, 0)], false },                  // 1 kg with the bowl
-        { "SumOnBoard", [Wait(1.75f), Tap(0, 0)], false },                  // 8, read left to right
+        { "SumOnBoard", [Wait(0.75f), Tap(0, 0)], false },                  // 69, the board read as it hangs
         { "VendingMachine", [Tap(-1.6f, -3.1f)], true },                    // the biggest coin, worth only 10
         { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth
         { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the clock without its battery
@@ -171,8 +171,8 @@ public partial class WrongAnswerTests
         { "PalmShadow", [Stroke(0.5f, -1.0f, -2.1f, -0.5f, -2.0f, -0.9f, -1.95f, -0.55f, -2.15f)], false },
         // a shadow drawn towards the sun
         { "PalmShadow", [Stroke(0.5f, -0.9f, -2.05f, -2.6f, -2.1f)], false },
-        // lines rubbed off the 8
-        { "HomeworkSum", [Scratch(1.2f, 1.2f, 1.15f, 1.2f, 0.25f, 2.3f, 0.25f, 2.3f, 1.15f, 1.2f, 0.7f, 2.3f, 0.7f)], false },
+        // one pass of shading across the page shows too little of the dents
+        { "HomeworkSum", [Scratch(0.6f, -1.9f, 0.45f, 1.9f, 0.45f)], false },
     };
 
     /// <summary>A piece of evidence zoomed in, then put back once it may be.</summary>
