@@ -172,7 +172,7 @@ public partial class WrongAnswerTests
         // a shadow drawn towards the sun
         { "PalmShadow", [Stroke(0.5f, -0.9f, -2.05f, -2.6f, -2.1f)], false },
         // one pass of shading across the page shows too little of the dents
-        { "HomeworkSum", [Scratch(0.6f, -1.9f, 0.45f, 1.9f, 0.45f)], false },
+        { "HomeworkSum", [Scratch(0.6f, -1.9f, 0.1f, 1.9f, 0.1f)], false },
     };
 
     /// <summary>A piece of evidence zoomed in, then put back once it may be.</summary>
