@@ -65,5 +65,7 @@ public partial class WrongAnswerTests
         { "SecretDoor", [Scratch(2, -2.5f, 1.3f, -1.2f, 1.3f, -1.2f, 0.8f, -2.5f, 0.8f, -2.5f, 0.3f, -1.2f, 0.3f, -1.2f, -0.2f, -2.5f, -0.2f, -2.5f, -0.7f, -1.2f, -0.7f, -1.2f, -1.2f, -2.5f, -1.2f)], false },
         // the water's top drawn square to the tipped jar
         { "TiltedJar", [Stroke(0.5f, 0.78f, -0.15f, 1.15f, -0.41f, 1.52f, -0.67f)], false },
+        { "IceToTheBrim", [Wait(1.75f), Tap(0, 0)], false },              // room left for the melting ice
+        { "IceToTheBrim", [Wait(1.25f), Tap(0, 0)], false },              // half full
     };
 }
