@@ -67,5 +67,8 @@ public partial class WrongAnswerTests
         { "TiltedJar", [Stroke(0.5f, 0.78f, -0.15f, 1.15f, -0.41f, 1.52f, -0.67f)], false },
         { "IceToTheBrim", [Wait(1.75f), Tap(0, 0)], false },              // room left for the melting ice
         { "IceToTheBrim", [Wait(1.25f), Tap(0, 0)], false },              // half full
+        // flung outward along the string, and curving on round the circle
+        { "SnappedString", [Stroke(0.5f, 1.0f, -1.2f, 1.8f, -1.2f, 2.5f, -1.2f)], false },
+        { "SnappedString", [Stroke(0.5f, 0.9f, -0.8f, 0.8f, 0.2f, 0.5f, 0.9f, 0.0f, 1.3f, -0.5f, 1.4f)], false },
     };
 }
