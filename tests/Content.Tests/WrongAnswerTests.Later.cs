@@ -72,5 +72,8 @@ public partial class WrongAnswerTests
         { "SnappedString", [Stroke(0.5f, 0.9f, -0.8f, 0.8f, 0.2f, 0.5f, 0.9f, 0.0f, 1.3f, -0.5f, 1.4f)], false },
         { "MagnetPicks", [.. Zoom(-1.25f, -0.45f), .. Zoom(0.35f, -0.7f), .. Zoom(-0.5f, -3.2f)], false }, // the soda can, with the clip and the nail
         { "TideLadder", [Wait(3.12f), Tap(0, 0)], false },                // two rungs up the ladder, as if the boat stood still
+        // the balloon's flag flying downwind, like the windsock below, and flying back
+        { "BalloonFlag", [Stroke(0.5f, -0.6f, 0.4f, -0.2f, 0.45f, 0.2f, 0.45f)], false },
+        { "BalloonFlag", [Stroke(0.5f, -0.6f, 0.4f, -1.0f, 0.45f, -1.4f, 0.45f)], false },
     };
 }
