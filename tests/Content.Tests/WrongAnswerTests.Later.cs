@@ -76,5 +76,6 @@ public partial class WrongAnswerTests
         { "BalloonFlag", [Stroke(0.5f, -0.6f, 0.4f, -0.2f, 0.45f, 0.2f, 0.45f)], false },
         { "BalloonFlag", [Stroke(0.5f, -0.6f, 0.4f, -1.0f, 0.45f, -1.4f, 0.45f)], false },
         { "EggLayers", [.. Zoom(1.75f, -1.2f), .. Zoom(0.3f, -1.7f), .. Zoom(1.05f, 2.0f)], false }, // the hen, the turtle and the bat, passing over the platypus
+        { "WhoTookThePhoto", [Wait(0.5f), Sweep(1, new(-1.7f, 1.0f), new(-0.55f, -1.5f)), Wait(2)], false }, // her other lens, facing away from the camera
     };
 }
