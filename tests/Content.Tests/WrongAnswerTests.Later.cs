@@ -65,5 +65,17 @@ public partial class WrongAnswerTests
         { "SecretDoor", [Scratch(2, -2.5f, 1.3f, -1.2f, 1.3f, -1.2f, 0.8f, -2.5f, 0.8f, -2.5f, 0.3f, -1.2f, 0.3f, -1.2f, -0.2f, -2.5f, -0.2f, -2.5f, -0.7f, -1.2f, -0.7f, -1.2f, -1.2f, -2.5f, -1.2f)], false },
         // the water's top drawn square to the tipped jar
         { "TiltedJar", [Stroke(0.5f, 0.78f, -0.15f, 1.15f, -0.41f, 1.52f, -0.67f)], false },
+        { "IceToTheBrim", [Wait(1.75f), Tap(0, 0)], false },              // room left for the melting ice
+        { "IceToTheBrim", [Wait(1.25f), Tap(0, 0)], false },              // half full
+        // flung outward along the string, and curving on round the circle
+        { "SnappedString", [Stroke(0.5f, 1.0f, -1.2f, 1.8f, -1.2f, 2.5f, -1.2f)], false },
+        { "SnappedString", [Stroke(0.5f, 0.9f, -0.8f, 0.8f, 0.2f, 0.5f, 0.9f, 0.0f, 1.3f, -0.5f, 1.4f)], false },
+        { "MagnetPicks", [.. Zoom(-1.25f, -0.45f), .. Zoom(0.35f, -0.7f), .. Zoom(-0.5f, -3.2f)], false }, // the soda can, with the clip and the nail
+        { "TideLadder", [Wait(3.12f), Tap(0, 0)], false },                // two rungs up the ladder, as if the boat stood still
+        // the balloon's flag flying downwind, like the windsock below, and flying back
+        { "BalloonFlag", [Stroke(0.5f, -0.6f, 0.4f, -0.2f, 0.45f, 0.2f, 0.45f)], false },
+        { "BalloonFlag", [Stroke(0.5f, -0.6f, 0.4f, -1.0f, 0.45f, -1.4f, 0.45f)], false },
+        { "EggLayers", [.. Zoom(1.75f, -1.2f), .. Zoom(0.3f, -1.7f), .. Zoom(1.05f, 2.0f)], false }, // the hen, the turtle and the bat, passing over the platypus
+        { "WhoTookThePhoto", [Wait(0.5f), Sweep(1, new(-1.7f, 1.0f), new(-0.55f, -1.5f)), Wait(2)], false }, // her other lens, facing away from the camera
     };
 }
