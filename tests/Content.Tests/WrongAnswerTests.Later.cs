@@ -18,7 +18,7 @@ public partial class WrongAnswerTests
         { "WobblyTable", [Tap(-2.05f, -2.05f)] },    // the taped leg, which holds
         { "SeahorseFish", [Tap(-0.75f, 1.7f)] },     // the dolphin, which breathes air
         { "RowingBoat", [Tap(-0.5f, -2.8f)] },       // left, the way the rower looks
-        { "FrozenBottle", [Tap(-0.8f, 0.55f)] },     // the dripping bottle, just out of the fridge
+        { "FrozenBottle", [Tap(-0.9f, 0.55f)] },     // the dripping bottle, just out of the fridge
         { "IceCreamFirst", [Tap(-1.3f, -1.95f)] },   // the tallest cone, still whole
         { "WaterGlass", [Tap(-1.95f, 0.15f)] },      // the glass dressed with a lemon slice, empty
         { "PuppyMum", [Tap(-1.5f, -0.9f)] },         // the brown dog, the puppy's colour but not its heart
