@@ -28,7 +28,7 @@ public partial class WrongAnswerTests
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
     {
         { "LetterStamp", [Wait(0.5f), Sweep(1, new(1.6f, -2.7f), new(0.55f, 0.5f)), Wait(2), Tap(1.75f, 1.55f)], true }, // the postmark, then the right photo
-        { "ZooBus", [Wait(0.5f), Sweep(1, new(1.0f, 0.6f), new(-1.75f, 0.95f)), Wait(2), Tap(-1.85f, -2.35f)], true }, // the sign read, then the painted bus
+        { "ZooBus", [Wait(0.5f), Sweep(1, new(0.9f, 0.45f), new(-1.75f, 0.95f)), Wait(2), Tap(-1.85f, -2.35f)], true }, // the sign read, then the painted bus
         { "SeesawBalance", [Wait(1.0f), Tap(0, 0)], false },               // the middle of the plank
         { "HalfGlass", [Wait(1.25f), Tap(0, 0)], false },                 // half the glass's height
         { "FreezingPoint", [Wait(0.02f), Tap(0, 0)], false },             // the scale's 0
