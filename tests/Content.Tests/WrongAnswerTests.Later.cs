@@ -43,7 +43,7 @@ public partial class WrongAnswerTests
         { "PencilRuler", [Wait(2.25f), Tap(0, 0)], false },               // under the tip, the 9
         { "PencilRuler", [Wait(0.5f), Tap(0, 0)], false },                // under the eraser, the 2
         { "TwinPictures", [.. Zoom(0.66f, -0.87f), .. Zoom(-0.6f, -1.11f), .. Zoom(-1.044f, -0.582f)], false }, // the flag, the bird and the cloud, not the ladybug
-        { "SpiderAmongAnts", [Wait(0.5f), Sweep(1, new(0.9f, 1.0f), new(1.25f, -2.2f)), Wait(2), Sweep(1, new(1.25f, -2.2f), new(-1.6f, -0.9f)), Wait(2)], false }, // two ants
+        { "SpiderAmongAnts", [Wait(0.5f), Sweep(1, new(0.9f, 0.5f), new(1.25f, -2.2f)), Wait(2), Sweep(1, new(1.25f, -2.2f), new(-1.6f, -0.9f)), Wait(2)], false }, // two ants
         { "WideGlass", [Wait(1.35f), Tap(0, 0)], false },                 // half as high as the thin glass
         { "WideGlass", [Wait(2.7f), Tap(0, 0)], false },                  // as high as the thin glass
         { "BrokenCookie", [.. Zoom(-0.65f, -2.45f), .. Zoom(1.95f, -2.45f), .. Zoom(0.6f, -2.3f)], false }, // the even halves, then the big piece alone
