@@ -13,7 +13,7 @@ public partial class WrongAnswerTests
         { "LetterStamp", [Tap(1.3f, 1.55f)] },       // the right photo before the stamp is read
         { "KeyCard", [Tap(-1.95f, -2.45f)] },        // a key, for a door without a keyhole
         { "JammedGears", [Tap(-1.7f, -1.35f)] },     // clockwise, along the chain past the jam
-        { "SnowyCarPark", [Tap(-1.66f, 0.35f)] },    // the rusty car, whose faint tracks came in the snow
+        { "SnowyCarPark", [Tap(-1.66f, -0.05f)] },   // the rusty car, whose faint tracks came in the snow
         { "SafeCode", [Tap(0.15f, -2.95f)] },        // 1969: worn keys only, but the 4 is left out
         { "WobblyTable", [Tap(-2.05f, -2.05f)] },    // the taped leg, which holds
         { "SeahorseFish", [Tap(-0.75f, 1.7f)] },     // the dolphin, which breathes air
