@@ -13,12 +13,12 @@ public partial class WrongAnswerTests
         { "LetterStamp", [Tap(1.3f, 1.55f)] },       // the right photo before the stamp is read
         { "KeyCard", [Tap(-1.95f, -2.45f)] },        // a key, for a door without a keyhole
         { "JammedGears", [Tap(-1.7f, -1.35f)] },     // clockwise, along the chain past the jam
-        { "SnowyCarPark", [Tap(-1.66f, 0.35f)] },    // the rusty car, whose faint tracks came in the snow
+        { "SnowyCarPark", [Tap(-1.66f, -0.05f)] },   // the rusty car, whose faint tracks came in the snow
         { "SafeCode", [Tap(0.15f, -2.95f)] },        // 1969: worn keys only, but the 4 is left out
         { "WobblyTable", [Tap(-2.05f, -2.05f)] },    // the taped leg, which holds
         { "SeahorseFish", [Tap(-0.75f, 1.7f)] },     // the dolphin, which breathes air
         { "RowingBoat", [Tap(-0.5f, -2.8f)] },       // left, the way the rower looks
-        { "FrozenBottle", [Tap(-0.8f, 0.55f)] },     // the dripping bottle, just out of the fridge
+        { "FrozenBottle", [Tap(-0.9f, 0.55f)] },     // the dripping bottle, just out of the fridge
         { "IceCreamFirst", [Tap(-1.3f, -1.95f)] },   // the tallest cone, still whole
         { "WaterGlass", [Tap(-1.95f, 0.15f)] },      // the glass dressed with a lemon slice, empty
         { "PuppyMum", [Tap(-1.5f, -0.9f)] },         // the brown dog, the puppy's colour but not its heart
@@ -28,7 +28,7 @@ public partial class WrongAnswerTests
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
     {
         { "LetterStamp", [Wait(0.5f), Sweep(1, new(1.6f, -2.7f), new(0.55f, 0.5f)), Wait(2), Tap(1.75f, 1.55f)], true }, // the postmark, then the right photo
-        { "ZooBus", [Wait(0.5f), Sweep(1, new(1.0f, 0.6f), new(-1.75f, 0.95f)), Wait(2), Tap(-1.85f, -2.35f)], true }, // the sign read, then the painted bus
+        { "ZooBus", [Wait(0.5f), Sweep(1, new(0.9f, 0.45f), new(-1.75f, 0.95f)), Wait(2), Tap(-1.85f, -2.35f)], true }, // the sign read, then the painted bus
         { "SeesawBalance", [Wait(1.0f), Tap(0, 0)], false },               // the middle of the plank
         { "HalfGlass", [Wait(1.25f), Tap(0, 0)], false },                 // half the glass's height
         { "FreezingPoint", [Wait(0.02f), Tap(0, 0)], false },             // the scale's 0
@@ -43,7 +43,7 @@ public partial class WrongAnswerTests
         { "PencilRuler", [Wait(2.25f), Tap(0, 0)], false },               // under the tip, the 9
         { "PencilRuler", [Wait(0.5f), Tap(0, 0)], false },                // under the eraser, the 2
         { "TwinPictures", [.. Zoom(0.66f, -0.87f), .. Zoom(-0.6f, -1.11f), .. Zoom(-1.044f, -0.582f)], false }, // the flag, the bird and the cloud, not the ladybug
-        { "SpiderAmongAnts", [Wait(0.5f), Sweep(1, new(0.9f, 1.0f), new(1.25f, -2.2f)), Wait(2), Sweep(1, new(1.25f, -2.2f), new(-1.6f, -0.9f)), Wait(2)], false }, // two ants
+        { "SpiderAmongAnts", [Wait(0.5f), Sweep(1, new(0.9f, 0.5f), new(1.25f, -2.2f)), Wait(2), Sweep(1, new(1.25f, -2.2f), new(-1.6f, -0.9f)), Wait(2)], false }, // two ants
         { "WideGlass", [Wait(1.35f), Tap(0, 0)], false },                 // half as high as the thin glass
         { "WideGlass", [Wait(2.7f), Tap(0, 0)], false },                  // as high as the thin glass
         { "BrokenCookie", [.. Zoom(-0.65f, -2.45f), .. Zoom(1.95f, -2.45f), .. Zoom(0.6f, -2.3f)], false }, // the even halves, then the big piece alone
@@ -62,7 +62,7 @@ public partial class WrongAnswerTests
         // the mound with a cat's ears, over the stone cat
         { "SnowCat", [Scratch(1.5f, -2.15f, -1.0f, -1.05f, -1.0f, -1.05f, -1.25f, -2.15f, -1.25f, -2.15f, -1.5f, -1.05f, -1.5f, -1.05f, -1.75f, -2.15f, -1.75f)], false },
         // the panel with the painting, where everybody looks first
-        { "SecretDoor", [Scratch(2, -2.5f, 1.3f, -1.2f, 1.3f, -1.2f, 0.8f, -2.5f, 0.8f, -2.5f, 0.3f, -1.2f, 0.3f, -1.2f, -0.2f, -2.5f, -0.2f, -2.5f, -0.7f, -1.2f, -0.7f, -1.2f, -1.2f, -2.5f, -1.2f)], false },
+        { "SecretDoor", [Scratch(2, -2.4f, 0.8f, -1.3f, 0.8f, -1.3f, 0.38f, -2.4f, 0.38f, -2.4f, -0.04f, -1.3f, -0.04f, -1.3f, -0.47f, -2.4f, -0.47f, -2.4f, -0.89f, -1.3f, -0.89f, -1.3f, -1.32f, -2.4f, -1.32f)], false },
         // the water's top drawn square to the tipped jar
         { "TiltedJar", [Stroke(0.5f, 0.78f, -0.15f, 1.15f, -0.41f, 1.52f, -0.67f)], false },
         { "IceToTheBrim", [Wait(1.75f), Tap(0, 0)], false },              // room left for the melting ice
