@@ -14,7 +14,8 @@ public partial class WrongAnswerTests
     public static TheoryData<string, SolutionStep[]> WrongTaps => new()
     {
         { "BiggestNumber", [Tap(-1.85f, 2.45f)] },    // the 9
-        { "HiddenMouse", [Tap(-2.0f, -0.84f)] },      // the cheese
+        { "HiddenMouse", [Tap(2.15f, -0.85f)] },      // the pink curl behind the loaf: the ribbon's end
+        { "HiddenMouse", [Tap(0.3f, -0.75f)] },       // the loaf
         { "PiggyBank", [Tap(0, 0.96f)] },             // the pig itself
         { "WakeTheCat", [Tap(0, -0.3f)] },            // poking the cat
         { "SleepyOwl", [Tap(0.85f, -0.93f)] },        // the lantern, already off
