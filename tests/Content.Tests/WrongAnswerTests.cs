@@ -93,7 +93,8 @@ public partial class WrongAnswerTests
         { "KiteInTree", [Tap(1.7f, -3.1f)], true },                         // the trampoline: no tool frees the kite
         { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
         { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
-        { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
+        { "LogBridge", [Drag(-1.6f, -3.45f, -0.9f, -1.0f)], false },        // the branch laid over the river
+        { "LogBridge", [Drag(-0.9f, -2.65f, 1.2f, -0.7f)], false },         // the hedgehog carried to the snail's mushroom
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
         { "FeathersOrBricks", [Tap(0, -3.1f)], true },                      // "as heavy", the riddle's old answer
         { "KeyUnderMat", [Tap(-1.9f, -1.8f)], true },                       // the plant pot, another hiding place
