@@ -91,7 +91,8 @@ public partial class WrongAnswerTests
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
         { "WakeTheCat", [Tap(-1.7f, -3.05f)], true },                      // the alarm clock: noise never wakes the cat
         { "KiteInTree", [Tap(1.7f, -3.1f)], true },                         // the trampoline: no tool frees the kite
-        { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
+        { "TVPlug", [Drag(-0.1f, -3.25f, 0.6f, 0.5f)], false },             // the remote to the TV
+        { "TVPlug", [Drag(-1.1f, -2.85f, -1.6f, -1.5f)], false },           // the plug nearest the socket: the lamp's
         { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
         { "LogBridge", [Drag(-1.6f, -3.45f, -0.9f, -1.0f)], false },        // the branch laid over the river
         { "LogBridge", [Drag(-0.9f, -2.65f, 1.2f, -0.7f)], false },         // the hedgehog carried to the snail's mushroom
