@@ -44,7 +44,8 @@ public partial class WrongAnswerTests
         { "RoosterSunrise", [Tap(0.3f, -0.6f)] },     // poking the rooster
         { "KeyUnderMat", [Tap(0.9f, -0.5f)] },        // the locked door
         { "KeyUnderMat", [Tap(1.0f, -2.55f)] },       // under the mat, where burglars look first
-        { "SugarJar", [Tap(-1.6f, 0.2f)] },           // a jar without ants
+        { "SugarJar", [Tap(0.7f, 0.2f)] },            // the white jar the ants lead to: they want the candy at its foot
+        { "SugarJar", [Tap(-2.1f, 0.2f)] },           // another white jar
         { "MagnetKey", [Tap(-1.85f, -1.2f)] },        // the girl
         { "DaytimeMoon", [Tap(2.1f, 0.26f)] },        // the round lamp
         { "FourHearts", [Tap(0.5f, 0.3f)] },          // the wallpaper's dots
