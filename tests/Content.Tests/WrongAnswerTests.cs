@@ -94,7 +94,9 @@ public partial class WrongAnswerTests
         { "KiteInTree", [Tap(1.7f, -3.1f)], true },                         // the trampoline: no tool frees the kite
         { "TVPlug", [Drag(-0.1f, -3.25f, 0.6f, 0.5f)], false },             // the remote to the TV
         { "TVPlug", [Drag(-1.1f, -2.85f, -1.6f, -1.5f)], false },           // the plug nearest the socket: the lamp's
-        { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
+        { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -1.3f)], false },   // the magnifier to the book
+        { "TeacherGlasses", [Drag(-0.8f, -0.06f, -0.8f, -0.72f)], false },  // the sunglasses on her eyes
+        { "TeacherGlasses", [Drag(-0.8f, -1.3f, -0.8f, -1.9f)], false },    // the book lowered a little, still too close
         { "LogBridge", [Drag(-1.6f, -3.45f, -0.9f, -1.0f)], false },        // the branch laid over the river
         { "LogBridge", [Drag(-0.9f, -2.65f, 1.2f, -0.7f)], false },         // the hedgehog carried to the snail's mushroom
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
