@@ -102,7 +102,8 @@ public partial class WrongAnswerTests
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
         { "FeathersOrBricks", [Tap(0, -3.1f)], true },                      // "as heavy", the riddle's old answer
         { "KeyUnderMat", [Tap(-1.9f, -1.8f)], true },                       // the plant pot, another hiding place
-        { "MagnetKey", [Drag(-0.35f, -1.95f, 0.3f, -2.9f)], false },        // the stick poked into the drain
+        { "MagnetKey", [Drag(-1.6f, -3.3f, 0.3f, -1.75f)], false },         // the stick poked into the drain
+        { "MagnetKey", [Drag(1.2f, -0.8f, 0.3f, -1.75f)], false },          // the magnet, its string far too short
         { "EggHunt", [.. Zoom(-1.6f, -1.65f), .. Zoom(-0.3f, -1.75f), .. Zoom(-0.8f, 1.0f)], false },       // the egg-shaped things
         { "TellTheTime", [.. Zoom(0.95f, 2.3f), .. Zoom(-0.9f, 2.5f), .. Zoom(-0.95f, 1.52f)], false },    // the round faces
         { "AlienVisit", [.. Zoom(1.3f, -1.2f), .. Zoom(-1.51f, 0.5f), .. Zoom(0.05f, -1.55f)], false },    // two small aliens and the robot
