@@ -118,7 +118,8 @@ public partial class WrongAnswerTests
         { "SumOnBoard", [Wait(1.75f), Tap(0, 0)], false },                  // 8, read left to right
         { "VendingMachine", [Tap(-1.6f, -3.1f)], true },                    // the biggest coin, worth only 10
         { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth
-        { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the clock without its battery
+        { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the alarm clock: he sleeps in earmuffs
+        { "WakeTheFarmer", [Drag(1.7f, -1.9f, -1.1f, 0.3f)], false },       // the rooster, just as loud and just as useless
         { "BoilingPot", [Drag(-1.6f, -3.25f, 0.7f, -1.1f)], false },        // the lid on the pot
         { "BoilingPot", [Drag(0.7f, -1.35f, 1.4f, -1.0f)], false },         // the pot nudged, still over the fire
         { "FourHearts", [.. Zoom(-1.7f, -1.28f), .. Zoom(1.35f, 2.55f), .. Zoom(1.93f, -2.78f), .. Zoom(-0.75f, -1.22f)], false }, // the small hearts and the apple
