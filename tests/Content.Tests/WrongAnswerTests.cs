@@ -37,7 +37,7 @@ public partial class WrongAnswerTests
         { "FishingBoot", [Tap(-1.85f, 1.4f)] },       // the boy
         { "FishingBoot", [Tap(0.95f, 0.2f)] },        // the water under the float
         { "FishingBoot", [Tap(0.9f, 2.8f)] },         // a gull, the fish's look-alike
-        { "LogBridge", [Tap(-0.9f, -2.3f)] },         // the hedgehog
+        { "LogBridge", [Tap(1.2f, 0.4f)] },           // the mushroom across the river: the snail's house
         { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
         { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
