@@ -174,9 +174,9 @@ public partial class WrongAnswerTests
         { "SnowSeesaw", [Stroke(0.8f, 2.7f, -0.5f, 1.75f, 0.5f, 0.8f, -0.5f, 1.75f, -1.5f, 2.7f, -0.5f)], false },
         // the recipe card wiped clean
         { "SteamyGlasses", [Scratch(1.2f, -1.4f, 1.8f, 0.2f, 1.8f, 0.2f, 1.3f, -1.4f, 1.3f, -1.4f, 0.8f, 0.2f, 0.8f)], false },
-        // a small patch under the palm
+        // a small patch under the palm, as if the moon shone from above
         { "PalmShadow", [Stroke(0.5f, -1.0f, -2.1f, -0.5f, -2.0f, -0.9f, -1.95f, -0.55f, -2.15f)], false },
-        // a shadow drawn towards the sun
+        // a shadow drawn away from the moon, towards the campfire
         { "PalmShadow", [Stroke(0.5f, -0.9f, -2.05f, -2.6f, -2.1f)], false },
         // lines rubbed off the 8
         { "HomeworkSum", [Scratch(1.2f, 1.2f, 1.15f, 1.2f, 0.25f, 2.3f, 0.25f, 2.3f, 1.15f, 1.2f, 0.7f, 2.3f, 0.7f)], false },
