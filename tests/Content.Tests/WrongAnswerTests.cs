@@ -33,7 +33,7 @@ public partial class WrongAnswerTests
         { "ClosestStar", [Tap(1.45f, -2.65f)] },      // the big star beside the Earth
         { "BirthdayDog", [Tap(-1.85f, -2.4f)] },      // a child in a party hat
         { "TeacherGlasses", [Tap(-0.8f, -3.2f)] },    // the teacher
-        { "SnowmenCount", [Tap(-1.6f, -3.1f)] },      // the two snowmen in plain view
+        { "SnowmenCount", [Tap(0, -3.1f)] },          // "2": the kid in the snowman suit counted too
         { "FishingBoot", [Tap(-1.85f, 1.4f)] },       // the boy
         { "FishingBoot", [Tap(0.95f, 0.2f)] },        // the water under the float
         { "FishingBoot", [Tap(0.9f, 2.8f)] },         // a gull, the fish's look-alike
