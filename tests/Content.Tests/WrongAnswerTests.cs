@@ -15,7 +15,8 @@ public partial class WrongAnswerTests
     public static TheoryData<string, SolutionStep[]> WrongTaps => new()
     {
         { "BiggestNumber", [Tap(-1.85f, 2.45f)] },    // the 9
-        { "HiddenMouse", [Tap(-2.0f, -0.84f)] },      // the cheese
+        { "HiddenMouse", [Tap(2.15f, -0.85f)] },      // the pink curl behind the loaf: the ribbon's end
+        { "HiddenMouse", [Tap(0.3f, -0.75f)] },       // the loaf
         { "PiggyBank", [Tap(0, 0.96f)] },             // the pig itself
         { "WakeTheCat", [Tap(-0.5f, -0.3f)] },        // poking the cat
         { "SleepyOwl", [Tap(0.85f, -0.93f)] },        // the lantern, already off
@@ -33,18 +34,19 @@ public partial class WrongAnswerTests
         { "ClosestStar", [Tap(1.45f, -2.65f)] },      // the big star beside the Earth
         { "BirthdayDog", [Tap(-1.85f, -2.4f)] },      // a child in a party hat
         { "TeacherGlasses", [Tap(-0.8f, -3.2f)] },    // the teacher
-        { "SnowmenCount", [Tap(-1.6f, -3.1f)] },      // the two snowmen in plain view
+        { "SnowmenCount", [Tap(0, -3.1f)] },          // "2": the kid in the snowman suit counted too
         { "FishingBoot", [Tap(-1.85f, 1.4f)] },       // the boy
         { "FishingBoot", [Tap(0.95f, 0.2f)] },        // the water under the float
         { "FishingBoot", [Tap(0.9f, 2.8f)] },         // a gull, the fish's look-alike
-        { "LogBridge", [Tap(-0.9f, -2.3f)] },         // the hedgehog
+        { "LogBridge", [Tap(1.2f, 0.4f)] },           // the mushroom across the river: the snail's house
         { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
         { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
         { "RoosterSunrise", [Tap(0.3f, -0.6f)] },     // poking the rooster
         { "KeyUnderMat", [Tap(0.9f, -0.5f)] },        // the locked door
         { "KeyUnderMat", [Tap(1.0f, -2.55f)] },       // under the mat, where burglars look first
-        { "SugarJar", [Tap(-1.6f, 0.2f)] },           // a jar without ants
+        { "SugarJar", [Tap(0.7f, 0.2f)] },            // the white jar the ants lead to: they want the candy at its foot
+        { "SugarJar", [Tap(-2.1f, 0.2f)] },           // another white jar
         { "MagnetKey", [Tap(-1.85f, -1.2f)] },        // the girl
         { "DaytimeMoon", [Tap(2.1f, 0.26f)] },        // the round lamp
         { "FourHearts", [Tap(0.5f, 0.3f)] },          // the wallpaper's dots
@@ -91,13 +93,18 @@ public partial class WrongAnswerTests
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
         { "WakeTheCat", [Tap(-1.7f, -3.05f)], true },                      // the alarm clock: noise never wakes the cat
         { "KiteInTree", [Tap(1.7f, -3.1f)], true },                         // the trampoline: no tool frees the kite
-        { "TVPlug", [Drag(0.35f, -2.95f, 0.6f, 0.5f)], false },             // the remote to the TV
-        { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -2.3f)], false },   // the magnifier to the book
-        { "LogBridge", [Drag(1.95f, -2.05f, -0.9f, -1.0f)], false },        // a leaf on the river
+        { "TVPlug", [Drag(-0.1f, -3.25f, 0.6f, 0.5f)], false },             // the remote to the TV
+        { "TVPlug", [Drag(-1.1f, -2.85f, -1.6f, -1.5f)], false },           // the plug nearest the socket: the lamp's
+        { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -1.3f)], false },   // the magnifier to the book
+        { "TeacherGlasses", [Drag(-0.8f, -0.06f, -0.8f, -0.72f)], false },  // the sunglasses on her eyes
+        { "TeacherGlasses", [Drag(-0.8f, -1.3f, -0.8f, -1.9f)], false },    // the book lowered a little, still too close
+        { "LogBridge", [Drag(-1.6f, -3.45f, -0.9f, -1.0f)], false },        // the branch laid over the river
+        { "LogBridge", [Drag(-0.9f, -2.65f, 1.2f, -0.7f)], false },         // the hedgehog carried to the snail's mushroom
         { "BoatAnchor", [Drag(-0.4f, -1.95f, -0.4f, -1.3f)], false },       // the anchor lifted only half way
         { "FeathersOrBricks", [Tap(0, -3.1f)], true },                      // "as heavy", the riddle's old answer
         { "KeyUnderMat", [Tap(-1.9f, -1.8f)], true },                       // the plant pot, another hiding place
-        { "MagnetKey", [Drag(-0.35f, -1.95f, 0.3f, -2.9f)], false },        // the stick poked into the drain
+        { "MagnetKey", [Drag(-1.6f, -3.3f, 0.3f, -1.75f)], false },         // the stick poked into the drain
+        { "MagnetKey", [Drag(1.2f, -0.8f, 0.3f, -1.75f)], false },          // the magnet, its string far too short
         { "EggHunt", [.. Zoom(-1.6f, -1.65f), .. Zoom(-0.3f, -1.75f), .. Zoom(-0.8f, 1.0f)], false },       // the egg-shaped things
         { "TellTheTime", [.. Zoom(0.95f, 2.3f), .. Zoom(-0.9f, 2.5f), .. Zoom(-0.95f, 1.52f)], false },    // the round faces
         { "AlienVisit", [.. Zoom(1.3f, -1.2f), .. Zoom(-1.51f, 0.5f), .. Zoom(0.05f, -1.55f)], false },    // two small aliens and the robot
@@ -112,7 +119,8 @@ public partial class WrongAnswerTests
         { "SumOnBoard", [Wait(0.75f), Tap(0, 0)], false },                  // 69, the board read as it hangs
         { "VendingMachine", [Tap(-1.6f, -3.1f)], true },                    // the biggest coin, worth only 10
         { "SpaceDrink", [Drag(1.2f, -2.7f, -0.8f, -0.4f)], false },         // the empty cup to her mouth
-        { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the clock without its battery
+        { "WakeTheFarmer", [Drag(-1.6f, -2.7f, -1.1f, 0.3f)], false },      // the alarm clock: he sleeps in earmuffs
+        { "WakeTheFarmer", [Drag(1.7f, -1.9f, -1.1f, 0.3f)], false },       // the rooster, just as loud and just as useless
         { "BoilingPot", [Drag(-1.6f, -3.25f, 0.7f, -1.1f)], false },        // the lid on the pot
         { "BoilingPot", [Drag(0.7f, -1.35f, 1.4f, -1.0f)], false },         // the pot nudged, still over the fire
         { "FourHearts", [.. Zoom(-1.7f, -1.28f), .. Zoom(1.35f, 2.55f), .. Zoom(1.93f, -2.78f), .. Zoom(-0.75f, -1.22f)], false }, // the small hearts and the apple
@@ -167,9 +175,9 @@ public partial class WrongAnswerTests
         { "SnowSeesaw", [Stroke(0.8f, 2.7f, -0.5f, 1.75f, 0.5f, 0.8f, -0.5f, 1.75f, -1.5f, 2.7f, -0.5f)], false },
         // the recipe card wiped clean
         { "SteamyGlasses", [Scratch(1.2f, -1.4f, 1.8f, 0.2f, 1.8f, 0.2f, 1.3f, -1.4f, 1.3f, -1.4f, 0.8f, 0.2f, 0.8f)], false },
-        // a small patch under the palm
+        // a small patch under the palm, as if the moon shone from above
         { "PalmShadow", [Stroke(0.5f, -1.0f, -2.1f, -0.5f, -2.0f, -0.9f, -1.95f, -0.55f, -2.15f)], false },
-        // a shadow drawn towards the sun
+        // a shadow drawn away from the moon, towards the campfire
         { "PalmShadow", [Stroke(0.5f, -0.9f, -2.05f, -2.6f, -2.1f)], false },
         // one pass of shading across the page shows too little of the dents
         { "HomeworkSum", [Scratch(0.6f, -1.9f, 0.1f, 1.9f, 0.1f)], false },
