@@ -29,7 +29,7 @@ public partial class WrongAnswerTests
         { "TreasureKey", [Tap(-1.35f, -1.7f)] },      // the heart handle
         { "HiddenFish", [Tap(-1.6f, -2.95f)] },       // three fish
         { "FirstCandle", [Tap(1.95f, -1.4f)] },       // the shortest, the riddle's answer: new, just lit
-        { "TVPlug", [Tap(0.6f, 0.5f)] },              // the TV itself
+        { "TVPlug", [Tap(0.5f, 0.5f)] },              // the TV itself
         { "FeathersOrBricks", [Tap(1.6f, -3.1f)] },   // bricks feel heavier
         { "ClosestStar", [Tap(1.45f, -2.65f)] },      // the big star beside the Earth
         { "BirthdayDog", [Tap(-1.85f, -2.4f)] },      // a child in a party hat
@@ -38,7 +38,7 @@ public partial class WrongAnswerTests
         { "FishingBoot", [Tap(-1.85f, 1.4f)] },       // the boy
         { "FishingBoot", [Tap(0.95f, 0.2f)] },        // the water under the float
         { "FishingBoot", [Tap(0.9f, 2.8f)] },         // a gull, the fish's look-alike
-        { "LogBridge", [Tap(1.2f, 0.4f)] },           // the mushroom across the river: the snail's house
+        { "LogBridge", [Tap(1.05f, 0.4f)] },           // the mushroom across the river: the snail's house
         { "SmallestAnimal", [Wait(2), Tap(-0.45f, -3.3f)] }, // the mouse
         { "BusPassengers", [Tap(-1.6f, -3.15f)] },    // the passengers only
         { "BoatAnchor", [Tap(0.5f, 0.35f)] },         // the boat
@@ -93,7 +93,7 @@ public partial class WrongAnswerTests
         { "HiddenFish", [Tap(0, -2.95f)], true },                           // "4" before the fourth fish was seen
         { "WakeTheCat", [Tap(-1.7f, -3.05f)], true },                      // the alarm clock: noise never wakes the cat
         { "KiteInTree", [Tap(1.7f, -3.1f)], true },                         // the trampoline: no tool frees the kite
-        { "TVPlug", [Drag(-0.1f, -3.25f, 0.6f, 0.5f)], false },             // the remote to the TV
+        { "TVPlug", [Drag(-0.1f, -3.25f, 0.5f, 0.5f)], false },             // the remote to the TV
         { "TVPlug", [Drag(-1.1f, -2.85f, -1.6f, -1.5f)], false },           // the plug nearest the socket: the lamp's
         { "TeacherGlasses", [Drag(1.95f, -1.35f, -0.8f, -1.3f)], false },   // the magnifier to the book
         { "TeacherGlasses", [Drag(-0.8f, -0.06f, -0.8f, -0.72f)], false },  // the sunglasses on her eyes
