@@ -23,6 +23,7 @@ public partial class WrongAnswerTests
         { "WaterGlass", [Tap(-1.95f, 0.15f)] },      // the glass dressed with a lemon slice, empty
         { "PuppyMum", [Tap(-1.5f, -0.9f)] },         // the brown dog, the puppy's colour but not its heart
         { "ZooBus", [Tap(-1.85f, -2.35f)] },          // the bus painted like a giraffe
+        { "SpinningEggs", [Tap(-2.0f, -0.2f)] },     // the wet egg by the steaming pot
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
