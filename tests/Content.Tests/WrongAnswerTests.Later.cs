@@ -58,6 +58,8 @@ public partial class WrongAnswerTests
         { "OilPanFire", [Drag(-1.2f, 1.75f, 1.9f, -0.3f)], false },          // the lid put down beside the pan
         { "SidewaysRain", [Drag(1.7f, -2.05f, 0, -0.6f)], false },          // the umbrella straight over his head
         { "WoolBlanket", [Drag(1.9f, -1.55f, 0.55f, -1.75f)], false },      // the fan, which blows warm air on the tub
+        { "IceOnMetal", [Drag(-1.5f, 1.3f, 0, -0.3f)], false },            // the warm red oven mitt
+        { "IceOnMetal", [Drag(-1.5f, 1.3f, -1.85f, -0.35f)], false },       // the wooden board, which feels warmer than the tray
         // the cup the wand points at
         { "CupAndBall", [Scratch(1.5f, -0.45f, -0.05f, 0.45f, -0.05f, 0.45f, -0.35f, -0.45f, -0.35f, -0.45f, -0.65f, 0.45f, -0.65f, 0.45f, -0.95f, -0.45f, -0.95f)], false },
         // the mound with a cat's ears, over the stone cat
