@@ -24,6 +24,7 @@ public partial class WrongAnswerTests
         { "PuppyMum", [Tap(-1.5f, -0.9f)] },         // the brown dog, the puppy's colour but not its heart
         { "ZooBus", [Tap(-1.85f, -2.35f)] },          // the bus painted like a giraffe
         { "SpinningEggs", [Tap(-2.0f, -0.2f)] },     // the wet egg by the steaming pot
+        { "SummerChristmas", [Tap(-2.1f, -1.15f)] }, // winter, as Christmas is up north
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
