@@ -25,6 +25,7 @@ public partial class WrongAnswerTests
         { "ZooBus", [Tap(-1.85f, -2.35f)] },          // the bus painted like a giraffe
         { "SpinningEggs", [Tap(-2.0f, -0.2f)] },     // the wet egg by the steaming pot
         { "SummerChristmas", [Tap(-2.1f, -1.15f)] }, // winter, as Christmas is up north
+        { "WhoTookThePhoto", [Tap(-1.75f, -2.45f)] }, // the teacher with the camera round her neck
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
