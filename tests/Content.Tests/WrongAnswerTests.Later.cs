@@ -62,6 +62,7 @@ public partial class WrongAnswerTests
         { "WoolBlanket", [Drag(1.9f, -1.55f, 0.55f, -1.75f)], false },      // the fan, which blows warm air on the tub
         { "IceOnMetal", [Drag(-1.5f, 1.3f, 0, -0.3f)], false },            // the warm red oven mitt
         { "IceOnMetal", [Drag(-1.5f, 1.3f, -1.85f, -0.35f)], false },       // the wooden board, which feels warmer than the tray
+        { "StraightSeedling", [Drag(1.9f, -2.95f, 1.75f, -0.45f)], false }, // the windowsill, where it bends to the glass
         // the cup the wand points at
         { "CupAndBall", [Scratch(1.5f, -0.45f, -0.05f, 0.45f, -0.05f, 0.45f, -0.35f, -0.45f, -0.35f, -0.45f, -0.65f, 0.45f, -0.65f, 0.45f, -0.95f, -0.45f, -0.95f)], false },
         // the mound with a cat's ears, over the stone cat
