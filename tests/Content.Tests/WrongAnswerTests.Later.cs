@@ -71,6 +71,8 @@ public partial class WrongAnswerTests
         { "SecretDoor", [Scratch(2, -2.5f, 1.3f, -1.2f, 1.3f, -1.2f, 0.8f, -2.5f, 0.8f, -2.5f, 0.3f, -1.2f, 0.3f, -1.2f, -0.2f, -2.5f, -0.2f, -2.5f, -0.7f, -1.2f, -0.7f, -1.2f, -1.2f, -2.5f, -1.2f)], false },
         // the crumpled paper in the bin, which is only the lock's instructions
         { "NotepadDents", [Scratch(1.5f, 1.35f, -0.5f, 2.15f, -0.5f, 2.15f, -0.8f, 1.35f, -0.8f, 1.35f, -1.05f, 2.15f, -1.05f)], false },
+        // the drift under the car door, where keys are dropped getting out
+        { "SlipInTheSnow", [Scratch(1.5f, 1.65f, -2.2f, 2.75f, -2.2f, 2.75f, -2.4f, 1.65f, -2.4f, 1.65f, -2.6f, 2.75f, -2.6f, 2.75f, -2.8f, 1.65f, -2.8f)], false },
         // the water's top drawn square to the tipped jar
         { "TiltedJar", [Stroke(0.5f, 0.78f, -0.15f, 1.15f, -0.41f, 1.52f, -0.67f)], false },
     };
