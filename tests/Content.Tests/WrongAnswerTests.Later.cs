@@ -26,6 +26,7 @@ public partial class WrongAnswerTests
         { "SpinningEggs", [Tap(-2.0f, -0.2f)] },     // the wet egg by the steaming pot
         { "SummerChristmas", [Tap(-2.1f, -1.15f)] }, // winter, as Christmas is up north
         { "WhoTookThePhoto", [Tap(-1.75f, -2.45f)] }, // the teacher with the camera round her neck
+        { "BrakingBalloon", [Tap(0.85f, -2.75f)] },  // forward, as the air freshener swings
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
