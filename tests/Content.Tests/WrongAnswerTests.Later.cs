@@ -27,6 +27,7 @@ public partial class WrongAnswerTests
         { "SummerChristmas", [Tap(-2.1f, -1.15f)] }, // winter, as Christmas is up north
         { "WhoTookThePhoto", [Tap(-1.75f, -2.45f)] }, // the teacher with the camera round her neck
         { "BrakingBalloon", [Tap(0.85f, -2.75f)] },  // forward, as the air freshener swings
+        { "PushDoor", [Tap(-1.85f, -0.6f)] },        // the push plate, on a door whose hinges face us
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
