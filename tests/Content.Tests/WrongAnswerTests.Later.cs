@@ -23,6 +23,10 @@ public partial class WrongAnswerTests
         { "WaterGlass", [Tap(-1.95f, 0.15f)] },      // the glass dressed with a lemon slice, empty
         { "PuppyMum", [Tap(-1.5f, -0.9f)] },         // the brown dog, the puppy's colour but not its heart
         { "ZooBus", [Tap(-1.85f, -2.35f)] },          // the bus painted like a giraffe
+        { "SpinningEggs", [Tap(-2.0f, -0.2f)] },     // the wet egg by the steaming pot
+        { "SummerChristmas", [Tap(-2.1f, -1.15f)] }, // winter, as Christmas is up north
+        { "BrakingBalloon", [Tap(0.85f, -2.75f)] },  // forward, as the air freshener swings
+        { "PushDoor", [Tap(-1.85f, -0.6f)] },        // the push plate, on a door whose hinges face us
     };
 
     public static TheoryData<string, SolutionStep[], bool> LaterNearMisses => new()
@@ -57,12 +61,17 @@ public partial class WrongAnswerTests
         { "OilPanFire", [Drag(-1.2f, 1.75f, 1.9f, -0.3f)], false },          // the lid put down beside the pan
         { "SidewaysRain", [Drag(1.7f, -2.05f, 0, -0.6f)], false },          // the umbrella straight over his head
         { "WoolBlanket", [Drag(1.9f, -1.55f, 0.55f, -1.75f)], false },      // the fan, which blows warm air on the tub
+        { "IceOnMetal", [Drag(-1.5f, 1.3f, 0, -0.3f)], false },            // the warm red oven mitt
+        { "IceOnMetal", [Drag(-1.5f, 1.3f, -1.85f, -0.35f)], false },       // the wooden board, which feels warmer than the tray
+        { "StraightSeedling", [Drag(1.9f, -2.95f, 1.75f, -0.45f)], false }, // the windowsill, where it bends to the glass
         // the cup the wand points at
         { "CupAndBall", [Scratch(1.5f, -0.45f, -0.05f, 0.45f, -0.05f, 0.45f, -0.35f, -0.45f, -0.35f, -0.45f, -0.65f, 0.45f, -0.65f, 0.45f, -0.95f, -0.45f, -0.95f)], false },
         // the mound with a cat's ears, over the stone cat
         { "SnowCat", [Scratch(1.5f, -2.15f, -1.0f, -1.05f, -1.0f, -1.05f, -1.25f, -2.15f, -1.25f, -2.15f, -1.5f, -1.05f, -1.5f, -1.05f, -1.75f, -2.15f, -1.75f)], false },
         // the panel with the painting, where everybody looks first
         { "SecretDoor", [Scratch(2, -2.4f, 0.8f, -1.3f, 0.8f, -1.3f, 0.38f, -2.4f, 0.38f, -2.4f, -0.04f, -1.3f, -0.04f, -1.3f, -0.47f, -2.4f, -0.47f, -2.4f, -0.89f, -1.3f, -0.89f, -1.3f, -1.32f, -2.4f, -1.32f)], false },
+        // the drift under the car door, where keys are dropped getting out
+        { "SlipInTheSnow", [Scratch(1.5f, 1.65f, -2.2f, 2.75f, -2.2f, 2.75f, -2.4f, 1.65f, -2.4f, 1.65f, -2.6f, 2.75f, -2.6f, 2.75f, -2.8f, 1.65f, -2.8f)], false },
         // the water's top drawn square to the tipped jar
         { "TiltedJar", [Stroke(0.5f, 0.78f, -0.15f, 1.15f, -0.41f, 1.52f, -0.67f)], false },
         { "IceToTheBrim", [Wait(1.75f), Tap(0, 0)], false },              // room left for the melting ice
