@@ -2,8 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Headscratch.Engine.Logging;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
-using Headscratch.Game.Data.SaveFile;
 using Headscratch.Game.Data;
+using Headscratch.Game.Data.SaveFile;
 
 namespace Headscratch.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Headscratch.Engine.Logging;
-using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;

@@ -5,8 +5,8 @@ using Headscratch.Engine.Logging;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.Storage;
-using Headscratch.Game.Data.SaveFile;
 using Headscratch.Game.Data;
+using Headscratch.Game.Data.SaveFile;
 using Headscratch.Reference;
 
 namespace Headscratch.Bench;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SkiaSharp;
 using Headscratch.Engine.Logging;
+using Headscratch.Engine.Raylib;
 using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Raylib.Text;
 using Headscratch.Engine.Raylib.Textures;
-using Headscratch.Engine.Raylib;
 using Headscratch.Engine.Rendering;
+using SkiaSharp;
 
 namespace Headscratch.Bench;
 

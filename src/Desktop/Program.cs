@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using Headscratch.Desktop;
 using Headscratch.Engine.Logging;
-using Headscratch.Engine.Raylib.Window;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Window;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Storage;
 using Headscratch.Game.Scene;

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Headscratch.Engine.Logging;
+using Raylib_cs;
 
 namespace Headscratch.Engine.Raylib;
 

@@ -1,6 +1,3 @@
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 using Headscratch.Engine.Audio;
 using Headscratch.Engine.Logging;
 using Headscratch.Engine.Raylib.Audio;
@@ -14,6 +11,9 @@ using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Storage;
 using Headscratch.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 
 namespace Headscratch.Engine.Raylib;
 

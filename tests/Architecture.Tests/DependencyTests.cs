@@ -1,12 +1,12 @@
 using ArchUnitNET.Domain;
-using Model = ArchUnitNET.Domain.Architecture;
-using Assembly = System.Reflection.Assembly;
 using ArchUnitNET.Loader;
 using ArchUnitNET.xUnit;
-using static ArchUnitNET.Fluent.ArchRuleDefinition;
 using Headscratch.Engine.Raylib;
 using Headscratch.Engine.Runtime;
 using Headscratch.Game.Levels;
+using static ArchUnitNET.Fluent.ArchRuleDefinition;
+using Assembly = System.Reflection.Assembly;
+using Model = ArchUnitNET.Domain.Architecture;
 
 namespace Headscratch.Architecture.Tests;
 

@@ -1,8 +1,8 @@
 using ArchUnitNET.Domain;
-using Model = ArchUnitNET.Domain.Architecture;
-using Assembly = System.Reflection.Assembly;
 using Headscratch.Engine.Input;
 using Headscratch.Engine.Skeleton;
+using Assembly = System.Reflection.Assembly;
+using Model = ArchUnitNET.Domain.Architecture;
 
 namespace Headscratch.Architecture.Tests;
 

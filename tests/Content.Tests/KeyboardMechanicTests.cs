@@ -3,9 +3,9 @@ using Headscratch.Engine.Input;
 using Headscratch.Engine.Physics;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Levels;
 using Headscratch.Game.Levels.Drag;
 using Headscratch.Game.Levels.TapToStop;
-using Headscratch.Game.Levels;
 
 namespace Headscratch.Content.Tests;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
-using Svg.Skia;
 using Headscratch.Engine.Assets;
 using Headscratch.Engine.Core;
 using Headscratch.Engine.Rendering;
@@ -10,6 +8,8 @@ using Headscratch.Engine.Templates;
 using Headscratch.Engine.UI;
 using Headscratch.Game.Localization;
 using Headscratch.Game.UI;
+using SkiaSharp;
+using Svg.Skia;
 
 namespace Headscratch.Content.Tests;
 
@@ -62,12 +62,12 @@ public sealed class LabelContrastTests : IDisposable
             checkedTexts++;
             var worst = (Ratio: double.MaxValue, Behind: Color.White);
             foreach (var at in SamplePoints(text))
-            foreach (var screen in new[] { Color.Black, Color.White })
-            {
-                var behind = Behind(list[..i], at, screen);
-                double ratio = Contrast(Over(list[i].Color, behind), behind);
-                if (ratio < worst.Ratio) worst = (ratio, behind);
-            }
+                foreach (var screen in new[] { Color.Black, Color.White })
+                {
+                    var behind = Behind(list[..i], at, screen);
+                    double ratio = Contrast(Over(list[i].Color, behind), behind);
+                    if (ratio < worst.Ratio) worst = (ratio, behind);
+                }
             if (worst.Ratio < Least)
                 faults.Add($"{PathOf(text)} \"{text.Shown}\": {worst.Ratio:0.00}:1, {Hex(list[i].Color)} on {Hex(worst.Behind)}");
         }

@@ -5,13 +5,13 @@ using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.Skeleton;
 using Headscratch.Game.Core;
+using Headscratch.Game.Levels;
 using Headscratch.Game.Levels.Creative;
 using Headscratch.Game.Levels.Drag;
 using Headscratch.Game.Levels.Draw;
 using Headscratch.Game.Levels.Erase;
 using Headscratch.Game.Levels.Find;
 using Headscratch.Game.Levels.TapToStop;
-using Headscratch.Game.Levels;
 using Headscratch.Tests;
 
 namespace Headscratch.Content.Tests;

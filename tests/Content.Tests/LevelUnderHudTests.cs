@@ -4,9 +4,9 @@ using Headscratch.Engine.Physics;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.Skeleton;
+using Headscratch.Game.Levels;
 using Headscratch.Game.Levels.Drag;
 using Headscratch.Game.Levels.Draw;
-using Headscratch.Game.Levels;
 
 namespace Headscratch.Content.Tests;
 

@@ -7,8 +7,8 @@ using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.Templates;
 using Headscratch.Engine.UI;
-using Headscratch.Game.Levels.Drag;
 using Headscratch.Game.Levels;
+using Headscratch.Game.Levels.Drag;
 using Headscratch.Game.Scene;
 using static Headscratch.Content.Tests.SolutionReplay;
 

@@ -1,6 +1,6 @@
+using Headscratch.Engine.Raylib;
 using Headscratch.Engine.Raylib.Text;
 using Headscratch.Engine.Raylib.Textures;
-using Headscratch.Engine.Raylib;
 using Headscratch.Engine.Runtime;
 
 namespace Headscratch.Desktop.Tests;

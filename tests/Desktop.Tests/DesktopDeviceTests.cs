@@ -1,5 +1,5 @@
-using Headscratch.Engine.Raylib.Device;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Device;
 using Headscratch.Engine.Runtime;
 
 namespace Headscratch.Desktop.Tests;

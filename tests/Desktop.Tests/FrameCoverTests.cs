@@ -1,7 +1,7 @@
 using System.Numerics;
 using Headscratch.Engine.Core;
-using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Rendering;
 
 namespace Headscratch.Desktop.Tests;

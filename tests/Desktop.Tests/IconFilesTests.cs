@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
-using Headscratch.Engine.Raylib.Window;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Window;
 using Headscratch.Engine.Runtime;
 using Headscratch.IconMaker;
 

@@ -1,6 +1,6 @@
-using SkiaSharp;
 using Headscratch.Engine.Input;
 using Headscratch.Engine.Skeleton;
+using SkiaSharp;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Drawing;
 
 namespace Headscratch.Desktop.Tests;
 

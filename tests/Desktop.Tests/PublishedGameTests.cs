@@ -1,9 +1,9 @@
-using SkiaSharp;
+using Headscratch.Engine.Raylib;
 using Headscratch.Engine.Raylib.Text;
 using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Raylib.Window;
-using Headscratch.Engine.Raylib;
 using Headscratch.Engine.Runtime;
+using SkiaSharp;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;

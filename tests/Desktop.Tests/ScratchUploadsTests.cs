@@ -1,5 +1,5 @@
-using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Rendering;
 
 namespace Headscratch.Desktop.Tests;

@@ -1,11 +1,11 @@
-using SkiaSharp;
 using Headscratch.Engine.Core;
 using Headscratch.Engine.Logging;
-using Headscratch.Engine.Raylib.Text;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Text;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.UI;
 using Headscratch.Game.Localization;
+using SkiaSharp;
 
 namespace Headscratch.Desktop.Tests;
 

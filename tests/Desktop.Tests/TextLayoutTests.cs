@@ -1,7 +1,7 @@
 using System.Text;
-using SkiaSharp;
-using Headscratch.Engine.Raylib.Text;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Text;
+using SkiaSharp;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,7 +1,7 @@
-using SkiaSharp;
 using Headscratch.Engine.Logging;
-using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Textures;
+using SkiaSharp;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,5 +1,5 @@
-using Headscratch.Engine.Raylib.Window;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Window;
 
 namespace Headscratch.Desktop.Tests;
 

@@ -1,7 +1,7 @@
-using SkiaSharp;
-using Headscratch.Engine.Raylib.Window;
 using Headscratch.Engine.Raylib;
+using Headscratch.Engine.Raylib.Window;
 using Headscratch.IconMaker;
+using SkiaSharp;
 
 // Draws the game's icon from its SVG into the files the players' packages need:
 // PNGs for the Linux desktop, an .ico for the Windows executable and an .icns for the macOS bundle.

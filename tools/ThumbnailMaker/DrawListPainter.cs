@@ -1,9 +1,9 @@
 using System.Numerics;
-using SkiaSharp;
-using Svg.Skia;
 using Headscratch.Engine.Core;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.UI;
+using SkiaSharp;
+using Svg.Skia;
 
 namespace Headscratch.ThumbnailMaker;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using SkiaSharp;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
@@ -10,6 +9,7 @@ using Headscratch.Game.Data;
 using Headscratch.Game.Levels;
 using Headscratch.Game.Scene;
 using Headscratch.Game.UI.Screens;
+using SkiaSharp;
 
 namespace Headscratch.ThumbnailMaker;
 

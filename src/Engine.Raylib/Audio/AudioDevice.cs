@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Headscratch.Engine.Logging;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using Headscratch.Engine.Logging;
 
 namespace Headscratch.Engine.Raylib.Audio;
 

@@ -1,8 +1,8 @@
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.UI;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Device;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Core;
 using Headscratch.Engine.Logging;
 using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Drawing;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using Headscratch.Engine.Core;
 using Headscratch.Engine.Rendering;
+using Raylib_cs;
 using Color = Headscratch.Engine.Core.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace Headscratch.Engine.Raylib.Drawing;
 

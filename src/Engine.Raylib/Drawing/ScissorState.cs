@@ -1,5 +1,5 @@
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Drawing;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Headscratch.Engine.Raylib.Textures;
+using Headscratch.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using Headscratch.Engine.Raylib.Textures;
-using Headscratch.Engine.Rendering;
 
 namespace Headscratch.Engine.Raylib.Drawing;
 

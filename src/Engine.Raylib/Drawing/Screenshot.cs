@@ -1,8 +1,8 @@
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Files;
 using Headscratch.Engine.Logging;
 using Headscratch.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Drawing;
 

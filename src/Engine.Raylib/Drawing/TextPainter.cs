@@ -1,10 +1,10 @@
 using System.Numerics;
-using SkiaSharp;
-using RlColor = Raylib_cs.Color;
 using Headscratch.Engine.Raylib.Text;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.UI;
+using SkiaSharp;
+using RlColor = Raylib_cs.Color;
 
 namespace Headscratch.Engine.Raylib.Drawing;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Input;
 using Headscratch.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Input;
 

@@ -1,8 +1,8 @@
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Input;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Skeleton;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Input;
 

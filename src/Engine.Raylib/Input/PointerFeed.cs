@@ -1,10 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Input;
 using Headscratch.Engine.Raylib.Drawing;
 using Headscratch.Engine.Raylib.Window;
 using Headscratch.Engine.Runtime;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Input;
 

@@ -1,6 +1,6 @@
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Input;
 using Headscratch.Engine.Runtime;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Input;
 

@@ -1,6 +1,6 @@
-using SkiaSharp;
 using Headscratch.Engine.Core;
 using Headscratch.Engine.Raylib.Textures;
+using SkiaSharp;
 
 namespace Headscratch.Engine.Raylib.Text;
 

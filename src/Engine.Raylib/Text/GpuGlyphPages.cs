@@ -1,6 +1,6 @@
+using Headscratch.Engine.Raylib.Textures;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using Headscratch.Engine.Raylib.Textures;
 
 namespace Headscratch.Engine.Raylib.Text;
 

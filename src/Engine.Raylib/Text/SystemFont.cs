@@ -1,7 +1,7 @@
-using SkiaSharp;
 using Headscratch.Engine.Logging;
 using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.Runtime;
+using SkiaSharp;
 
 namespace Headscratch.Engine.Raylib.Text;
 

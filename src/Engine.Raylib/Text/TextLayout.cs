@@ -1,6 +1,6 @@
 using System.Text;
-using SkiaSharp;
 using Headscratch.Engine.Logging;
+using SkiaSharp;
 
 namespace Headscratch.Engine.Raylib.Text;
 

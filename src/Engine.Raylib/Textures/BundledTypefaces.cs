@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
+using Headscratch.Engine.Logging;
 using SkiaSharp;
 using Svg.Skia.TypefaceProviders;
-using Headscratch.Engine.Logging;
 
 namespace Headscratch.Engine.Raylib.Textures;
 

@@ -1,6 +1,6 @@
+using Headscratch.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using Headscratch.Engine.UI;
 
 namespace Headscratch.Engine.Raylib.Textures;
 

@@ -1,10 +1,10 @@
-using Raylib_cs;
-using SkiaSharp;
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Input;
 using Headscratch.Engine.Logging;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Skeleton;
+using Raylib_cs;
+using SkiaSharp;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Textures;
 

@@ -1,9 +1,9 @@
-using SkiaSharp;
-using Svg.Skia;
 using Headscratch.Engine.Logging;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.UI;
+using SkiaSharp;
+using Svg.Skia;
 
 namespace Headscratch.Engine.Raylib.Textures;
 

@@ -1,8 +1,8 @@
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Logging;
 using Headscratch.Engine.Raylib.Textures;
 using Headscratch.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Window;
 

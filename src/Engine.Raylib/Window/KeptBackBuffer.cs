@@ -1,7 +1,7 @@
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Headscratch.Engine.Core;
 using Headscratch.Engine.Raylib.Drawing;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Headscratch.Engine.Raylib.Window;
 

@@ -83,11 +83,11 @@ public sealed class FocusTargets
     {
         if (Reaches(c, b.Center, ui, layerMask, view) is { } center) return center;
         for (int i = 0; i < Probes; i++)
-        for (int j = 0; j < Probes; j++)
-        {
-            var world = b.Min + (b.Max - b.Min) * new Vector2((i + 0.5f) / Probes, (j + 0.5f) / Probes);
-            if (Reaches(c, world, ui, layerMask, view) is { } at) return at;
-        }
+            for (int j = 0; j < Probes; j++)
+            {
+                var world = b.Min + (b.Max - b.Min) * new Vector2((i + 0.5f) / Probes, (j + 0.5f) / Probes);
+                if (Reaches(c, world, ui, layerMask, view) is { } at) return at;
+            }
         return null;
     }
 

@@ -1,8 +1,8 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
-using L = Headscratch.Game.Data.SaveFileLayout;
 using Headscratch.Game.Data.SaveFile;
 using Headscratch.Game.Levels;
+using L = Headscratch.Game.Data.SaveFileLayout;
 
 namespace Headscratch.Game.Data;
 

@@ -1,5 +1,5 @@
-using L = Headscratch.Game.Data.SaveFileLayout;
 using Headscratch.Game.Data.SaveFile;
+using L = Headscratch.Game.Data.SaveFileLayout;
 
 namespace Headscratch.Game.Data;
 

@@ -4,9 +4,9 @@ using Headscratch.Engine.Logging;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.Templates;
 using Headscratch.Engine.UI;
+using Headscratch.Game.UI;
 using Headscratch.Game.UI.Hud;
 using Headscratch.Game.UI.Popups;
-using Headscratch.Game.UI;
 
 namespace Headscratch.Game.Scene;
 

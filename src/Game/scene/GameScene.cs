@@ -8,18 +8,18 @@ using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.Templates;
 using Headscratch.Engine.UI;
+using Headscratch.Game.Ads;
 using Headscratch.Game.Ads.Network;
 using Headscratch.Game.Ads.Panels;
-using Headscratch.Game.Ads;
 using Headscratch.Game.Audio;
 using Headscratch.Game.Data;
 using Headscratch.Game.Levels;
 using Headscratch.Game.Localization;
 using Headscratch.Game.Services;
+using Headscratch.Game.UI;
 using Headscratch.Game.UI.Popups;
 using Headscratch.Game.UI.Screens;
 using Headscratch.Game.UI.Selection;
-using Headscratch.Game.UI;
 
 namespace Headscratch.Game.Scene;
 

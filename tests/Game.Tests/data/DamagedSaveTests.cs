@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using Headscratch.Game.Data.SaveFile;
 using Headscratch.Game.Data;
+using Headscratch.Game.Data.SaveFile;
 using Headscratch.Reference;
 using Headscratch.Tests;
 

@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using Headscratch.Engine.UI;
-using Headscratch.Game.Data.SaveFile;
 using Headscratch.Game.Data;
+using Headscratch.Game.Data.SaveFile;
 using Headscratch.Reference;
 
 namespace Headscratch.Game.Tests;

@@ -6,8 +6,8 @@ using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.Skeleton;
 using Headscratch.Game.Core;
-using Headscratch.Game.Levels.Drag;
 using Headscratch.Game.Levels;
+using Headscratch.Game.Levels.Drag;
 
 namespace Headscratch.Game.Tests;
 

@@ -8,8 +8,8 @@ using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
 using Headscratch.Game.Core;
 using Headscratch.Game.Data;
-using Headscratch.Game.Levels.Draw;
 using Headscratch.Game.Levels;
+using Headscratch.Game.Levels.Draw;
 
 namespace Headscratch.Game.Tests;
 

@@ -4,8 +4,8 @@ using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
 using Headscratch.Game.Core;
-using Headscratch.Game.Levels.Erase;
 using Headscratch.Game.Levels;
+using Headscratch.Game.Levels.Erase;
 
 namespace Headscratch.Game.Tests;
 

@@ -6,9 +6,9 @@ using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.Skeleton;
 using Headscratch.Game.Core;
+using Headscratch.Game.Levels;
 using Headscratch.Game.Levels.Drag;
 using Headscratch.Game.Levels.Find;
-using Headscratch.Game.Levels;
 
 namespace Headscratch.Game.Tests;
 

@@ -3,8 +3,8 @@ using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.Skeleton;
 using Headscratch.Game.Core;
-using Headscratch.Game.Levels.TapToStop;
 using Headscratch.Game.Levels;
+using Headscratch.Game.Levels.TapToStop;
 
 namespace Headscratch.Game.Tests;
 

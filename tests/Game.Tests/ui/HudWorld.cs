@@ -12,9 +12,9 @@ using Headscratch.Game.Core;
 using Headscratch.Game.Data;
 using Headscratch.Game.Levels;
 using Headscratch.Game.Scene;
+using Headscratch.Game.UI;
 using Headscratch.Game.UI.Hud;
 using Headscratch.Game.UI.Popups;
-using Headscratch.Game.UI;
 using Headscratch.Tests;
 
 namespace Headscratch.Game.Tests;

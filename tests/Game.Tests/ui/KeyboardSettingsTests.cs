@@ -4,8 +4,8 @@ using Headscratch.Engine.Scene;
 using Headscratch.Engine.Skeleton;
 using Headscratch.Engine.Storage;
 using Headscratch.Engine.UI;
-using Headscratch.Game.UI.Popups;
 using Headscratch.Game.UI;
+using Headscratch.Game.UI.Popups;
 
 namespace Headscratch.Game.Tests;
 

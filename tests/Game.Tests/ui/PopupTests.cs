@@ -12,8 +12,8 @@ using Headscratch.Game.Core;
 using Headscratch.Game.Data;
 using Headscratch.Game.Levels;
 using Headscratch.Game.Scene;
-using Headscratch.Game.UI.Popups;
 using Headscratch.Game.UI;
+using Headscratch.Game.UI.Popups;
 
 namespace Headscratch.Game.Tests;
 

@@ -5,9 +5,9 @@ using Headscratch.Engine.Scene;
 using Headscratch.Engine.UI;
 using Headscratch.Game.Core;
 using Headscratch.Game.Data;
+using Headscratch.Game.UI;
 using Headscratch.Game.UI.Popups;
 using Headscratch.Game.UI.Selection;
-using Headscratch.Game.UI;
 
 namespace Headscratch.Game.Tests;
 
