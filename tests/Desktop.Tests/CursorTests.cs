@@ -31,7 +31,7 @@ public sealed class CursorTests(DisplayFixture x) : IClassFixture<DisplayFixture
         Assert.True(game.WaitForLine("[Preview] showing") is not null, game.Output);
         using var client = new X11Client(x.Display);
         var (left, top) = client.PositionOf(client.FindWindow("Headscratch"));
-        var magnet = FixtureFrame.Pixel(1.85f, -0.8f);
+        var magnet = FixtureFrame.Pixel(1.2f, -0.5f);
 
         client.MoveMouse(left + magnet.X, top + magnet.Y);
         var hover = WaitForCursor(client, c => c.Name.Length > 0 && !IsTheGamesClosedHand(c));
