@@ -42,8 +42,7 @@ public partial class Level
     protected void DisplayResult()
     {
         foreach (var anim in showAnim) SetActive(anim, true);
-        foreach (var art in showArt) SetActive(art, true);
-        foreach (var art in hideArt) SetActive(art, false);
+        DisplayResultArt();
         foreach (var anim in hideAnim) SetActive(anim, false);
         bool playsResult = levelType is LevelType.NORMAL or LevelType.ERASE or LevelType.DRAW
             || (levelType == LevelType.FIND && multipleChoice);
@@ -55,6 +54,13 @@ public partial class Level
                     duration2 = Math.Max(duration2, length);
         }
         StartTask(DisplayAnim(duration2));
+    }
+
+    /// <summary>Shows the pictures of the solved state and hides those of the unsolved one.</summary>
+    protected void DisplayResultArt()
+    {
+        foreach (var art in showArt) SetActive(art, true);
+        foreach (var art in hideArt) SetActive(art, false);
     }
 
     /// <summary>After <paramref name="duration"/> game seconds every show animation loops "3".</summary>

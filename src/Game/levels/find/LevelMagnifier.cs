@@ -101,8 +101,13 @@ public sealed class LevelMagnifier : Level
         if (listTarget.Any(static item => !item.isFinish)) return;
         checkPassCondition = true;
         DisplayResultMagnifier();
+        if (multipleChoice)
+        {
+            // the clue shows; the cheer waits for the right pick, so reading the clue does not look like the win
+            DisplayResultArt();
+            return;
+        }
         DisplayResult();
-        if (multipleChoice) return;
         isPlaying = false;
         StartTask(WaitAnimWin());
     }
