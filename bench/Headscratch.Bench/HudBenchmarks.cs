@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine.Logging;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
-using Headscratch.Game.Ads.Network;
-using Headscratch.Game.Scene;
 using Headscratch.Game.UI.Hud;
 
 namespace Headscratch.Bench;
@@ -20,15 +17,7 @@ public class HudBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        host = new HeadlessHost();
-        GameScene.Build(AdNetworkMode.Off);
-        var levels = SceneObject.Find("Game/Level")!.Transform;
-        for (int i = 0; i < 1000 && levels.ChildCount == 0; i++)
-        {
-            host.Step(1f / 60f);
-            Thread.Sleep(5); // the template loads on a worker
-        }
+        host = ShippedGame.StartOnFirstLevel(out var levels);
         for (int i = 0; i < 600; i++) host.Step(1f / 60f); // the hand up, every text measured once
         if (levels.ChildCount == 0 || SceneObject.FindObjectOfType<UIIngame>()?.hand?.SceneObject.ActiveSelf != true)
             throw new InvalidOperationException("level 1 and its tutorial hand are not up");

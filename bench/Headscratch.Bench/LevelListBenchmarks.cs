@@ -1,13 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Headscratch.Engine.Logging;
 using Headscratch.Engine.Rendering;
 using Headscratch.Engine.Runtime;
 using Headscratch.Engine.Scene;
 using Headscratch.Engine.UI;
-using Headscratch.Game.Ads.Network;
 using Headscratch.Game.Core;
-using Headscratch.Game.Scene;
 using Headscratch.Game.UI.Selection;
 
 namespace Headscratch.Bench;
@@ -28,15 +25,7 @@ public class LevelListBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        host = new HeadlessHost();
-        GameScene.Build(AdNetworkMode.Off);
-        var levels = SceneObject.Find("Game/Level")!.Transform;
-        for (int i = 0; i < 1000 && levels.ChildCount == 0; i++)
-        {
-            host.Step(1f / 60f);
-            Thread.Sleep(5); // the template loads on a worker
-        }
+        host = ShippedGame.StartOnFirstLevel(out _);
         EventDispatcher.Instance.PostEvent(EventID.ShowListLevel);
         for (int i = 0; i < 120; i++) host.Step(1f / 60f); // the list's show animation
         var list = SceneObject.FindObjectOfType<UIListLevel>();
